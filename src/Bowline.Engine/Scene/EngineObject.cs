@@ -1,0 +1,25 @@
+namespace Bowline.Engine;
+
+/// <summary>Base of everything the scene can destroy. A destroyed object counts as none.</summary>
+public abstract class EngineObject
+{
+    private static int s_nextInstanceId;
+
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref s_nextInstanceId);
+    }
+
+    /// <summary>Unique in the process; never reused.</summary>
+    public int InstanceId { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    // Template copies are made with MemberwiseClone-like copying; they need an id of their own.
+    internal void AssignFreshInstanceId() => InstanceId = Interlocked.Increment(ref s_nextInstanceId);
+
+    /// <summary>False for null and for destroyed objects.</summary>
+    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+}

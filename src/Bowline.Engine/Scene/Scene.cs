@@ -1,0 +1,391 @@
+using System.Numerics;
+using Bowline.Engine.Jobs;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Math;
+using Bowline.Engine.Physics;
+using Bowline.Engine.Storage;
+
+namespace Bowline.Engine;
+
+/// <summary>
+/// A tree of nodes with its clock, physics world, log and services. Built in two phases: while it is
+/// assembled components are only constructed; <see cref="Activate"/> then creates and enables them.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneNode> _roots = new();
+    private readonly ComponentSet _physicsStep;
+    private readonly ComponentSet _frameUpdate;
+    private readonly ComponentSet _afterFrameUpdates;
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<Component> _scratchComponents = new();
+    private double _stepAccumulator;
+
+    public Scene(string name = "Scene", Log? log = null, SettingsStore? settings = null, int randomSeed = 1)
+    {
+        Name = name;
+        Log = log ?? new Log();
+        _physicsStep = new ComponentSet(Log);
+        _frameUpdate = new ComponentSet(Log);
+        _afterFrameUpdates = new ComponentSet(Log);
+        Settings = settings;
+        Random = new RandomSource(randomSeed);
+        Clock = new Clock();
+        Routines = new RoutineRunner(this);
+        Timers = new TimerRunner(this);
+        Tweens = new TweenRunner(this);
+        Jobs = new JobScheduler();
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+    public Clock Clock { get; }
+    public Log Log { get; }
+    public SettingsStore? Settings { get; }
+    public RandomSource Random { get; }
+    public PhysicsWorld Physics { get; }
+    public JobScheduler Jobs { get; }
+    public TweenRunner Tweens { get; }
+    internal RoutineRunner Routines { get; }
+    internal TimerRunner Timers { get; }
+
+    /// <summary>True once <see cref="Activate"/> has run.</summary>
+    public bool IsLive { get; private set; }
+    public bool IsUnloaded { get; private set; }
+
+    public IReadOnlyList<SceneNode> Roots => _roots;
+
+    // ---- building ----
+
+    public SceneNode CreateNode(string name, SceneNode? parent = null)
+    {
+        var node = new SceneNode(this, name);
+        _roots.Add(node);
+        if (parent is not null) node.SetParent(parent, worldPositionStays: false);
+        return node;
+    }
+
+    /// <summary>Deep copy of a node tree with its components and their field values; references inside the tree point into the copy.</summary>
+    public SceneNode Instantiate(SceneNode template, SceneNode? parent, Vector3 position, Quaternion rotation)
+    {
+        var copy = TemplateCopier.Copy(template, this, parent);
+        copy.SetPositionAndRotation(position, rotation);
+        if (IsLive) ActivateSubtree(copy);
+        return copy;
+    }
+
+    public SceneNode Instantiate(SceneNode template, SceneNode? parent = null)
+    {
+        var copy = TemplateCopier.Copy(template, this, parent);
+        if (IsLive) ActivateSubtree(copy);
+        return copy;
+    }
+
+    /// <summary>Takes effect at the end of the frame (at once while the scene is still being assembled).</summary>
+    public void Destroy(SceneNode? node)
+    {
+        if (!EngineObject.Exists(node)) return;
+        if (!IsLive) { DestroyNodeNow(node!); return; }
+        if (!_pendingDestroy.Contains(node!)) _pendingDestroy.Add(node!);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (!EngineObject.Exists(component) || component!.DestroyPending) return;
+        component.DestroyPending = true;
+        if (!IsLive) { DestroyComponentNow(component); return; }
+        _pendingDestroy.Add(component);
+    }
+
+    // ---- queries ----
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        for (int i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(includeInactive, results);
+        return results;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---- lifecycle ----
+
+    /// <summary>Runs "created" on every component of active nodes depth-first, then "enabled" on the enabled ones.</summary>
+    public void Activate()
+    {
+        if (IsLive) return;
+        IsLive = true;
+        var all = new List<Component>();
+        for (int i = 0; i < _roots.Count; i++) CollectActive(_roots[i], all);
+        foreach (var c in all) Create(c);
+        foreach (var c in all) if (c.Enabled && !c.IsDestroyed && c.Node.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
+    }
+
+    /// <summary>Disables and destroys every component; the scene cannot run again.</summary>
+    public void Unload()
+    {
+        if (IsUnloaded) return;
+        var all = new List<Component>();
+        for (int i = 0; i < _roots.Count; i++) CollectAll(_roots[i], all);
+        foreach (var c in all) if (c.EnabledCalled) Disable(c);
+        foreach (var c in all) FinishComponent(c);
+        foreach (var root in _roots.ToArray()) MarkSubtreeDestroyed(root);
+        _roots.Clear();
+        Physics.Dispose();
+        Jobs.Dispose();
+        IsUnloaded = true;
+        IsLive = false;
+    }
+
+    /// <summary>One frame of the host, in the documented order.</summary>
+    public void Tick(float unscaledDeltaTime, IHostStages? stages = null)
+    {
+        if (IsUnloaded) return;
+        if (!IsLive) Activate();
+
+        Clock.BeginFrame(unscaledDeltaTime);
+        RunPendingStarts();
+
+        stages?.PollInput(this);
+
+        _stepAccumulator += Clock.DeltaTime;
+        double step = Clock.FixedDeltaTime;
+        // A hair of tolerance so that a frame of exactly one step runs exactly one step.
+        while (_stepAccumulator >= step - 1e-7)
+        {
+            _stepAccumulator -= step;
+            RunPhysicsStep();
+        }
+        if (_stepAccumulator < 0) _stepAccumulator = 0;
+
+        stages?.DispatchInterfaceEvents(this);
+
+        RunPendingStarts();
+        _frameUpdate.ForEach(static c => c.FrameUpdate());
+        Routines.ResumeAll();
+        Timers.Update();
+        _afterFrameUpdates.ForEach(static c => c.AfterFrameUpdates());
+        Tweens.Update(Clock.DeltaTime);
+
+        stages?.SelectCamera(this);
+        stages?.Render(this);
+        stages?.MixAudio(this);
+
+        ProcessDestructions();
+        Clock.EndFrame();
+    }
+
+    private void RunPhysicsStep()
+    {
+        Clock.BeginFixedStep();
+        RunPendingStarts();
+        _physicsStep.ForEach(static c => c.PhysicsStep());
+        Physics.Step(Clock.FixedDeltaTime);
+        Physics.DispatchEvents();
+        Clock.EndFixedStep();
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                if (c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
+                c.Started = true;
+                try { c.BeforeFirstFrame(); }
+                catch (Exception ex) { ReportHookFailure(c, "BeforeFirstFrame", ex); }
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    // ---- callbacks from nodes and components ----
+
+    internal void AddRoot(SceneNode node) => _roots.Add(node);
+    internal void RemoveRoot(SceneNode node) => _roots.Remove(node);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!IsLive || !c.Node.ActiveInHierarchy) return;
+        Create(c);
+        if (c.Enabled && !c.IsDestroyed && !c.EnabledCalled) Enable(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!IsLive || !c.Created || c.IsDestroyed || !c.Node.ActiveInHierarchy) return;
+        if (c.Enabled && !c.EnabledCalled) Enable(c);
+        else if (!c.Enabled && c.EnabledCalled) Disable(c);
+    }
+
+    internal void OnHierarchyActivationChanged(SceneNode node, bool isActive)
+    {
+        if (!IsLive) return;
+        if (isActive) { ActivateSubtree(node); return; }
+        _scratchComponents.Clear();
+        CollectAll(node, _scratchComponents);
+        for (int i = 0; i < _scratchComponents.Count; i++)
+            if (_scratchComponents[i].EnabledCalled) Disable(_scratchComponents[i]);
+        _scratchComponents.Clear();
+    }
+
+    internal void DeliverCollisionBegin(SceneNode node, Contact contact)
+    {
+        var list = node.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].EnabledCalled || list[i].IsDestroyed) continue;
+            try { list[i].OnCollisionBegin(contact); }
+            catch (Exception ex) { ReportHookFailure(list[i], "OnCollisionBegin", ex); }
+        }
+    }
+
+    internal void DeliverTriggerEnter(SceneNode node, Collider other)
+    {
+        var list = node.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].EnabledCalled || list[i].IsDestroyed) continue;
+            try { list[i].OnTriggerEnter(other); }
+            catch (Exception ex) { ReportHookFailure(list[i], "OnTriggerEnter", ex); }
+        }
+    }
+
+    /// <summary>Refuses a non-finite vector with one warning line.</summary>
+    internal bool AcceptVector(Vector3 v, string owner, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        Log.Warning("Refused non-finite {0} for '{1}'", what, owner);
+        return false;
+    }
+
+    internal bool AcceptRotation(Quaternion q, string owner, string what)
+    {
+        if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f) return true;
+        Log.Warning("Refused invalid {0} for '{1}'", what, owner);
+        return false;
+    }
+
+    // ---- internals ----
+
+    private void ActivateSubtree(SceneNode node)
+    {
+        var list = new List<Component>();
+        CollectActive(node, list);
+        foreach (var c in list) if (!c.Created) Create(c);
+        foreach (var c in list) if (c.Enabled && !c.IsDestroyed && !c.EnabledCalled && c.Node.ActiveInHierarchy) Enable(c);
+    }
+
+    private static void CollectActive(SceneNode node, List<Component> into)
+    {
+        if (!node.ActiveInHierarchy) return;
+        foreach (var c in node.ComponentList) if (!c.IsDestroyed) into.Add(c);
+        foreach (var child in node.ChildList) CollectActive(child, into);
+    }
+
+    private static void CollectAll(SceneNode node, List<Component> into)
+    {
+        foreach (var c in node.ComponentList) if (!c.IsDestroyed) into.Add(c);
+        foreach (var child in node.ChildList) CollectAll(child, into);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.Created || c.IsDestroyed) return;
+        c.Created = true;
+        try { c.OnCreated(); }
+        catch (Exception ex) { ReportHookFailure(c, "OnCreated", ex); }
+    }
+
+    // A faulty component must not take the frame down with it; the log keeps the trace.
+    private void ReportHookFailure(Component c, string hook, Exception ex) =>
+        Log.Error("Exception in {0}.{1}: {2}", c, hook, ex);
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        if ((c.Hooks & ComponentHooks.PhysicsStep) != 0) _physicsStep.Add(c);
+        if ((c.Hooks & ComponentHooks.FrameUpdate) != 0) _frameUpdate.Add(c);
+        if ((c.Hooks & ComponentHooks.AfterFrameUpdates) != 0) _afterFrameUpdates.Add(c);
+        if (!c.Started) _pendingStart.Add(c);
+        try { c.OnEnabled(); }
+        catch (Exception ex) { ReportHookFailure(c, "OnEnabled", ex); }
+    }
+
+    private void Disable(Component c)
+    {
+        c.EnabledCalled = false;
+        _physicsStep.Remove(c);
+        _frameUpdate.Remove(c);
+        _afterFrameUpdates.Remove(c);
+        Routines.StopAll(c);
+        try { c.OnDisabled(); }
+        catch (Exception ex) { ReportHookFailure(c, "OnDisabled", ex); }
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Routines.StopAll(c);
+        Timers.StopAll(c);
+        if (c.Created)
+        {
+            try { c.OnDestroyed(); }
+            catch (Exception ex) { ReportHookFailure(c, "OnDestroyed", ex); }
+        }
+        c.MarkDestroyed();
+    }
+
+    private void ProcessDestructions()
+    {
+        if (_pendingDestroy.Count == 0) return;
+        // Destroying may queue more (an OnDestroyed that destroys another object); those go in the same pass.
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            switch (_pendingDestroy[i])
+            {
+                case SceneNode n when !n.IsDestroyed: DestroyNodeNow(n); break;
+                case Component c when !c.IsDestroyed: DestroyComponentNow(c); break;
+            }
+        }
+        _pendingDestroy.Clear();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.EnabledCalled) Disable(c);
+        FinishComponent(c);
+        c.Node.DetachComponent(c);
+    }
+
+    private void DestroyNodeNow(SceneNode node)
+    {
+        var all = new List<Component>();
+        CollectAll(node, all);
+        foreach (var c in all) if (c.EnabledCalled) Disable(c);
+        foreach (var c in all) FinishComponent(c);
+        node.DetachFromParentForDestroy();
+        MarkSubtreeDestroyed(node);
+    }
+
+    private static void MarkSubtreeDestroyed(SceneNode node)
+    {
+        foreach (var child in node.ChildList) MarkSubtreeDestroyed(child);
+        foreach (var c in node.ComponentList) c.MarkDestroyed();
+        node.MarkDestroyed();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Bowline.Engine;
+
+/// <summary>Frame and game time of a scene. Inside a physics step, DeltaTime and Time read the fixed step.</summary>
+public sealed class Clock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    private float _timeScale = 1f;
+    private float _frameDeltaTime;
+    private double _time;
+    private double _fixedTime;
+
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>Longest frame the game time follows; a longer stall is cut to this.</summary>
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+
+    /// <summary>Multiplies frame time and the physics step accumulator; 0 stands the game still.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    public bool InFixedStep { get; private set; }
+
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDeltaTime;
+    public float Time => (float)TimeAsDouble;
+    public double TimeAsDouble => InFixedStep ? _fixedTime : _time;
+    public float FixedTime => (float)_fixedTime;
+    public float UnscaledDeltaTime { get; private set; }
+    public double RealTime { get; private set; }
+    public int FrameCount { get; private set; }
+
+    internal void BeginFrame(float unscaledDeltaTime)
+    {
+        if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f) unscaledDeltaTime = 0f;
+        UnscaledDeltaTime = unscaledDeltaTime;
+        RealTime += unscaledDeltaTime;
+        _frameDeltaTime = MathF.Min(unscaledDeltaTime, MaximumDeltaTime) * _timeScale;
+        _time += _frameDeltaTime;
+    }
+
+    internal void EndFrame() => FrameCount++;
+
+    internal void BeginFixedStep()
+    {
+        _fixedTime += FixedDeltaTime;
+        InFixedStep = true;
+    }
+
+    internal void EndFixedStep() => InFixedStep = false;
+}

@@ -1,0 +1,11 @@
+namespace Bowline.Engine;
+
+public enum Ease
+{
+    Linear,
+    InOutQuad,
+    InQuad,
+    OutQuad,
+    InOutSine,
+    OutCubic,
+}

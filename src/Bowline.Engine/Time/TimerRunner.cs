@@ -1,0 +1,42 @@
+namespace Bowline.Engine;
+
+/// <summary>Fires repeating timers in game time, after the routines of each frame.</summary>
+internal sealed class TimerRunner
+{
+    private readonly Scene _scene;
+    private readonly List<RepeatingTimer> _timers = new();
+
+    public TimerRunner(Scene scene) => _scene = scene;
+
+    public RepeatingTimer Start(Component owner, float first, float interval, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var timer = new RepeatingTimer(owner, _scene.Clock.TimeAsDouble + MathF.Max(0f, first), interval, action);
+        _timers.Add(timer);
+        return timer;
+    }
+
+    public void StopAll(Component owner)
+    {
+        for (int i = 0; i < _timers.Count; i++)
+            if (_timers[i].Owner == owner) _timers[i].Cancel();
+    }
+
+    public void Update()
+    {
+        double now = _scene.Clock.TimeAsDouble;
+        int count = _timers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _timers[i];
+            // Catch up on every call a long frame stepped over, in order.
+            while (t.IsRunning && now >= t.NextTime - 1e-9)
+            {
+                if (t.Interval > 0f) t.NextTime += t.Interval; else t.Cancel();
+                try { t.Action(); }
+                catch (Exception ex) { _scene.Log.Error("Exception in timer of {0}: {1}", t.Owner, ex); }
+            }
+        }
+        _timers.RemoveAll(static t => !t.IsRunning);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Bowline.Engine;
+
+/// <summary>A running value animation. Ends by itself after its duration, or when killed.</summary>
+public sealed class Tween
+{
+    internal enum Kind { RotateTo, RotateBy, MoveTo, Float }
+
+    internal Kind What;
+    internal SceneNode? Node;
+    internal Quaternion FromRotation;
+    internal Quaternion ToRotation;
+    internal Vector3 Axis;
+    internal float Angle;
+    internal Vector3 FromVector;
+    internal Vector3 ToVector;
+    internal float FromValue;
+    internal float ToValue;
+    internal Action<float>? OnValue;
+    internal float Elapsed;
+    internal float Progress;
+    internal bool Started;
+
+    internal Tween() { }
+
+    public float Duration { get; internal set; }
+    public Ease Ease { get; internal set; }
+    public Action? OnComplete { get; internal set; }
+    public bool IsActive { get; internal set; } = true;
+
+    /// <summary>Stops where it is, without its completion callback.</summary>
+    public void Kill() => IsActive = false;
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Bowline.Engine;
+
+/// <summary>Advances value animations once per frame, in scaled time, after the late frame updates.</summary>
+public sealed class TweenRunner
+{
+    private readonly Scene _scene;
+    private readonly List<Tween> _tweens = new();
+
+    internal TweenRunner(Scene scene) => _scene = scene;
+
+    public int ActiveCount => _tweens.Count;
+
+    /// <summary>Turns the node's local rotation to the given Euler angles (degrees).</summary>
+    public Tween RotateTo(SceneNode node, Vector3 localEulerDegrees, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
+        Add(new Tween { What = Tween.Kind.RotateTo, Node = node, ToRotation = EulerAngles.ToQuaternion(localEulerDegrees) }, duration, ease, onComplete);
+
+    /// <summary>Turns the node by an angle (degrees) about an axis of its own frame, on top of whatever else turns it.</summary>
+    public Tween RotateBy(SceneNode node, Vector3 localAxis, float angleDegrees, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
+        Add(new Tween { What = Tween.Kind.RotateBy, Node = node, Axis = SafeNormalize(localAxis), Angle = angleDegrees }, duration, ease, onComplete);
+
+    /// <summary>Moves the node's local position to a target.</summary>
+    public Tween MoveTo(SceneNode node, Vector3 localPosition, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
+        Add(new Tween { What = Tween.Kind.MoveTo, Node = node, ToVector = localPosition }, duration, ease, onComplete);
+
+    /// <summary>Runs a number from one value to another, handing each step's value to <paramref name="onValue"/>.</summary>
+    public Tween Float(float from, float to, float duration, Action<float> onValue, Ease ease = Ease.Linear, Action? onComplete = null) =>
+        Add(new Tween { What = Tween.Kind.Float, FromValue = from, ToValue = to, OnValue = onValue }, duration, ease, onComplete);
+
+    /// <summary>Kills every tween of a node (a new turn that should replace the old one).</summary>
+    public void KillAll(SceneNode node)
+    {
+        foreach (var t in _tweens) if (t.Node == node) t.Kill();
+    }
+
+    internal void Update(float deltaTime)
+    {
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive) continue;
+            if (t.Node is not null && !EngineObject.Exists(t.Node)) { t.Kill(); continue; }
+            if (!t.Started) Begin(t);
+            t.Elapsed += deltaTime;
+            float linear = t.Duration <= 0f ? 1f : MathF.Min(1f, t.Elapsed / t.Duration);
+            float eased = EaseCurves.Evaluate(t.Ease, linear);
+            Apply(t, eased);
+            t.Progress = eased;
+            if (linear >= 1f)
+            {
+                t.IsActive = false;
+                try { t.OnComplete?.Invoke(); }
+                catch (Exception ex) { _scene.Log.Error("Exception in tween completion: {0}", ex); }
+            }
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    private Tween Add(Tween t, float duration, Ease ease, Action? onComplete)
+    {
+        t.Duration = duration;
+        t.Ease = ease;
+        t.OnComplete = onComplete;
+        _tweens.Add(t);
+        return t;
+    }
+
+    private static void Begin(Tween t)
+    {
+        t.Started = true;
+        if (t.Node is null) return;
+        t.FromRotation = t.Node.LocalRotation;
+        t.FromVector = t.Node.LocalPosition;
+    }
+
+    private static void Apply(Tween t, float eased)
+    {
+        switch (t.What)
+        {
+            case Tween.Kind.RotateTo:
+                t.Node!.LocalRotation = Quaternion.Slerp(t.FromRotation, t.ToRotation, eased);
+                break;
+            case Tween.Kind.RotateBy:
+                // Apply only this frame's share, so overlapping relative turns add up.
+                float step = (eased - t.Progress) * t.Angle * (MathF.PI / 180f);
+                if (step != 0f) t.Node!.LocalRotation = t.Node.LocalRotation * Quaternion.CreateFromAxisAngle(t.Axis, step);
+                break;
+            case Tween.Kind.MoveTo:
+                t.Node!.LocalPosition = Vector3.Lerp(t.FromVector, t.ToVector, eased);
+                break;
+            case Tween.Kind.Float:
+                t.OnValue?.Invoke(t.FromValue + (t.ToValue - t.FromValue) * eased);
+                break;
+        }
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.UnitY;
+}
