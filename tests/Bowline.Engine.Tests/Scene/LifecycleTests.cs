@@ -1,0 +1,207 @@
+using Bowline.Engine;
+using Bowline.Engine.Hosting;
+using Bowline.Engine.Logging;
+
+namespace Bowline.Engine.Tests.Nodes;
+
+public class LifecycleTests
+{
+    private readonly List<string> _journal = new();
+
+    private Recorder Add(SceneNode node, string label) => node.AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = label; });
+
+    [Fact]
+    public void Activation_creates_everything_depth_first_then_enables()
+    {
+        var scene = new Scene();
+        var root = scene.CreateNode("root");
+        var child = scene.CreateNode("child", root);
+        var other = scene.CreateNode("other");
+        Add(root, "a");
+        Add(child, "b");
+        Add(other, "c");
+        Assert.Empty(_journal); // assembly only constructs
+
+        scene.Activate();
+        Assert.Equal(new[] { "a.created", "b.created", "c.created", "a.enabled", "b.enabled", "c.enabled" }, _journal);
+    }
+
+    [Fact]
+    public void A_component_added_to_a_live_scene_is_created_after_its_configure_callback()
+    {
+        var scene = new Scene();
+        scene.Activate();
+        var node = scene.CreateNode("n");
+        string? labelSeenWhenCreated = null;
+        node.AddComponent<Recorder>(r => { r.Journal = _journal; r.Label = "x"; r.OnCreatedAction = me => labelSeenWhenCreated = me.Label; });
+        Assert.Equal("x", labelSeenWhenCreated);
+        Assert.Equal(new[] { "x.created", "x.enabled" }, _journal);
+    }
+
+    [Fact]
+    public void First_frame_hook_runs_once_before_the_first_step_and_frame()
+    {
+        var scene = new Scene();
+        Add(scene.CreateNode("n"), "a");
+        scene.Activate();
+        _journal.Clear();
+        using var host = new HeadlessHost(scene, 0.02f);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "a.first", "a.step", "a.frame", "a.after", "a.step", "a.frame", "a.after" }, _journal);
+    }
+
+    [Fact]
+    public void Deactivating_a_node_disables_its_subtree_and_reactivating_creates_late_components()
+    {
+        var scene = new Scene();
+        var root = scene.CreateNode("root");
+        var child = scene.CreateNode("child", root);
+        child.SetActive(false);
+        Add(root, "a");
+        Add(child, "b");
+        scene.Activate();
+        Assert.Equal(new[] { "a.created", "a.enabled" }, _journal);
+
+        _journal.Clear();
+        child.SetActive(true);
+        Assert.Equal(new[] { "b.created", "b.enabled" }, _journal);
+
+        _journal.Clear();
+        root.SetActive(false);
+        Assert.Equal(new[] { "a.disabled", "b.disabled" }, _journal);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        _journal.Clear();
+        scene.Tick(0.02f);
+        Assert.Empty(_journal); // nothing runs on an inactive branch
+    }
+
+    [Fact]
+    public void Disabled_components_take_no_updates_and_start_when_first_enabled()
+    {
+        var scene = new Scene();
+        var r = Add(scene.CreateNode("n"), "a");
+        r.Enabled = false;
+        scene.Activate();
+        scene.Tick(0.02f);
+        Assert.Equal(new[] { "a.created" }, _journal);
+
+        _journal.Clear();
+        r.Enabled = true;
+        scene.Tick(0.02f);
+        Assert.Equal(new[] { "a.enabled", "a.first", "a.step", "a.frame", "a.after" }, _journal);
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame_and_then_counts_as_none()
+    {
+        var scene = new Scene();
+        var node = scene.CreateNode("n");
+        var child = scene.CreateNode("child", node);
+        var r = Add(node, "a");
+        var rc = Add(child, "b");
+        scene.Activate();
+        scene.Tick(0.02f);
+        _journal.Clear();
+
+        scene.Destroy(node);
+        Assert.True(EngineObject.Exists(node));
+        Assert.True(EngineObject.Exists(r));
+        scene.Tick(0.02f);
+        Assert.False(EngineObject.Exists(node));
+        Assert.False(EngineObject.Exists(child));
+        Assert.False(EngineObject.Exists(r));
+        Assert.False(EngineObject.Exists(rc));
+        Assert.False(EngineObject.Exists(null));
+        Assert.Empty(scene.Roots);
+        // the frame still ran for it, then it went
+        Assert.Equal(new[] { "a.step", "b.step", "a.frame", "b.frame", "a.after", "b.after", "a.disabled", "b.disabled", "a.destroyed", "b.destroyed" }, _journal);
+
+        _journal.Clear();
+        scene.Destroy(node); // destroying a destroyed node is a no-op
+        scene.Tick(0.02f);
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Destroying_one_component_leaves_the_node_and_the_rest()
+    {
+        var scene = new Scene();
+        var node = scene.CreateNode("n");
+        var a = Add(node, "a");
+        Add(node, "b");
+        scene.Activate();
+        scene.Destroy(a);
+        scene.Destroy(a);
+        scene.Tick(0.02f);
+        Assert.Single(_journal, j => j == "a.destroyed");
+        Assert.DoesNotContain(a, node.Components);
+        Assert.Equal("b", node.GetComponent<Recorder>()!.Label);
+    }
+
+    [Fact]
+    public void Unload_destroys_every_created_component_once()
+    {
+        var scene = new Scene();
+        Add(scene.CreateNode("n"), "a");
+        var inactive = scene.CreateNode("off");
+        inactive.SetActive(false);
+        Add(inactive, "never");
+        scene.Activate();
+        _journal.Clear();
+        scene.Unload();
+        Assert.Equal(new[] { "a.disabled", "a.destroyed" }, _journal);
+        Assert.True(scene.IsUnloaded);
+    }
+
+    [Fact]
+    public void Find_by_type_sees_inactive_nodes_only_when_asked()
+    {
+        var scene = new Scene();
+        var on = scene.CreateNode("on");
+        var off = scene.CreateNode("off", on);
+        off.SetActive(false);
+        Add(on, "a");
+        Add(off, "b");
+        Assert.Single(scene.FindAll<Recorder>());
+        Assert.Equal(new[] { "a", "b" }, scene.FindAll<Recorder>(includeInactive: true).Select(r => r.Label));
+        Assert.Equal("b", on.GetComponentsInChildren<Recorder>(true)[1].Label);
+        Assert.Null(off.GetComponentInChildren<Recorder>());
+        Assert.Equal("a", scene.FindFirst<Recorder>()!.Label);
+    }
+
+    [Fact]
+    public void Instance_ids_are_unique()
+    {
+        var scene = new Scene();
+        var ids = new HashSet<int>();
+        for (int i = 0; i < 50; i++)
+        {
+            var n = scene.CreateNode("n");
+            Assert.True(ids.Add(n.InstanceId));
+            Assert.True(ids.Add(n.AddComponent<Recorder>().InstanceId));
+        }
+    }
+
+    private sealed class Faulty : Component
+    {
+        public int Frames;
+        protected internal override void FrameUpdate() { Frames++; throw new InvalidOperationException("boom"); }
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    {
+        var sink = new MemoryLogSink();
+        var scene = new Scene("s", new Log(sink));
+        var f = scene.CreateNode("f").AddComponent<Faulty>();
+        Add(scene.CreateNode("n"), "a");
+        scene.Activate();
+        scene.Tick(0.02f);
+        scene.Tick(0.02f);
+        Assert.Equal(2, f.Frames);
+        Assert.Equal(2, sink.Count(LogLevel.Error));
+        Assert.Equal(2, _journal.Count(j => j == "a.frame"));
+    }
+}
