@@ -57,6 +57,11 @@ public sealed class SceneNode : EngineObject
     public void SetParent(SceneNode? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
+        if (IsDestroyed || (parent is not null && parent.IsDestroyed))
+        {
+            Scene.Log.Warning("Refused to reparent '{0}': a destroyed node takes no part in the tree", Name);
+            return;
+        }
         if (parent is not null)
         {
             if (parent.Scene != Scene) throw new InvalidOperationException("a node cannot move to another scene");
@@ -220,6 +225,14 @@ public sealed class SceneNode : EngineObject
     public T AddComponent<T>(Action<T>? configure) where T : Component, new()
     {
         var c = new T();
+        if (IsDestroyed)
+        {
+            // The caller gets a component that counts as none rather than an exception.
+            Scene.Log.Warning("Refused to add {0} to destroyed node '{1}'", typeof(T).Name, Name);
+            c.Node = this;
+            c.MarkDestroyed();
+            return c;
+        }
         AttachComponent(c);
         configure?.Invoke(c);
         Scene.OnComponentAdded(c);
@@ -228,7 +241,6 @@ public sealed class SceneNode : EngineObject
 
     internal void AttachComponent(Component c)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"node '{Name}' is destroyed");
         c.Node = this;
         _components.Add(c);
     }

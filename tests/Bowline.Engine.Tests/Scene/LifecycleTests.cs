@@ -204,4 +204,27 @@ public class LifecycleTests
         Assert.Equal(2, sink.Count(LogLevel.Error));
         Assert.Equal(2, _journal.Count(j => j == "a.frame"));
     }
+
+    [Fact]
+    public void Destroyed_references_are_refused_quietly_not_thrown_on()
+    {
+        var sink = new MemoryLogSink();
+        var scene = new Scene("s", new Log(sink));
+        var node = scene.CreateNode("gone");
+        var other = scene.CreateNode("other");
+        var r = Add(node, "a");
+        scene.Activate();
+        scene.Destroy(node);
+        scene.Tick(0.02f);
+
+        var late = node.AddComponent<Recorder>();
+        Assert.False(EngineObject.Exists(late));
+        other.SetParent(node);
+        Assert.Null(other.Parent);
+        Assert.False(r.StartRoutine(System.Linq.Enumerable.Empty<object>().GetEnumerator()).IsRunning);
+        scene.Destroy(r);
+        scene.Tick(0.02f);
+        Assert.Equal(2, sink.Count(LogLevel.Warning));
+        Assert.Equal(0, sink.Count(LogLevel.Error));
+    }
 }
