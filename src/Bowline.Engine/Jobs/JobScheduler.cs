@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Runtime.ExceptionServices;
+
+namespace Bowline.Engine.Jobs;
+
+/// <summary>
+/// Runs background work on a small set of its own worker threads, started with the first job and stopped by
+/// <see cref="Dispose"/>. (The .NET thread pool now and then allocates on the scheduling thread; these workers
+/// never do.) Job records are pooled, so scheduling a cached delegate and completing its handle does not allocate
+/// once warmed up. A job's exception waits on its handle and is rethrown by <see cref="JobHandle.Complete"/>.
+/// </summary>
+public sealed class JobScheduler : IDisposable
+{
+    public const int DefaultWorkerCount = 2;
+
+    private readonly object gate = new();
+    private readonly object idleGate = new();
+    private readonly Queue<JobRecord> queue = new();
+    private readonly Stack<JobRecord> pool = new();
+    private readonly Thread[] workers;
+    private bool started;
+    private bool stopping;
+    private int running;
+
+    public JobScheduler()
+        : this(DefaultWorkerCount)
+    {
+    }
+
+    public JobScheduler(int workerCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(workerCount, 1);
+        workers = new Thread[workerCount];
+    }
+
+    /// <summary>Jobs scheduled and not yet finished.</summary>
+    public int PendingCount => Volatile.Read(ref running);
+
+    internal int LiveWorkerCount
+    {
+        get
+        {
+            int alive = 0;
+            foreach (Thread? worker in workers)
+            {
+                if (worker is { IsAlive: true })
+                {
+                    alive++;
+                }
+            }
+
+            return alive;
+        }
+    }
+
+    /// <summary>Starts <paramref name="work"/> in the background at once.</summary>
+    public JobHandle Schedule(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            if (!started)
+            {
+                StartWorkers();
+            }
+
+            JobRecord record = pool.Count > 0 ? pool.Pop() : new JobRecord(this);
+            record.Work = work;
+            Volatile.Write(ref record.State, JobRecord.Queued);
+            Interlocked.Increment(ref running);
+            queue.Enqueue(record);
+            Monitor.Pulse(gate);
+            return new JobHandle(record, record.Version);
+        }
+    }
+
+    /// <summary>
+    /// Blocks until every job scheduled so far has run. Failures stay on their handles. Not to be called from a job.
+    /// </summary>
+    public void CompleteAll()
+    {
+        lock (idleGate)
+        {
+            while (Volatile.Read(ref running) > 0)
+            {
+                Monitor.Wait(idleGate);
+            }
+        }
+    }
+
+    /// <summary>Lets the queued jobs run, then stops the workers; scheduling afterwards is an error.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (stopping)
+            {
+                return;
+            }
+
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+
+        foreach (Thread? worker in workers)
+        {
+            if (worker != null && worker != Thread.CurrentThread)
+            {
+                worker.Join();
+            }
+        }
+    }
+
+    // Called by the one Complete that wins the record back; hands it to the pool and returns the job's failure.
+    internal static ExceptionDispatchInfo? Release(JobRecord record, int version)
+    {
+        if (Interlocked.CompareExchange(ref record.Version, version + 1, version) != version)
+        {
+            return null;
+        }
+
+        ExceptionDispatchInfo? failure = record.Failure;
+        record.Failure = null;
+        Volatile.Write(ref record.State, JobRecord.Idle);
+        record.Owner.Return(record);
+        return failure;
+    }
+
+    // Takes jobs off the queue in order and runs them here until the target is done or the queue is empty.
+    internal void RunQueuedUntilDone(JobRecord target)
+    {
+        while (Volatile.Read(ref target.State) != JobRecord.Done)
+        {
+            JobRecord next;
+            lock (gate)
+            {
+                if (queue.Count == 0)
+                {
+                    return;
+                }
+
+                next = queue.Dequeue();
+            }
+
+            next.TryRun();
+        }
+    }
+
+    internal void OnJobFinished()
+    {
+        if (Interlocked.Decrement(ref running) == 0)
+        {
+            lock (idleGate)
+            {
+                Monitor.PulseAll(idleGate);
+            }
+        }
+    }
+
+    private void Return(JobRecord record)
+    {
+        lock (gate)
+        {
+            pool.Push(record);
+        }
+    }
+
+    private void StartWorkers()
+    {
+        started = true;
+        for (int i = 0; i < workers.Length; i++)
+        {
+            workers[i] = new Thread(WorkLoop)
+            {
+                IsBackground = true,
+                Name = "Bowline job worker " + i.ToString(CultureInfo.InvariantCulture),
+            };
+            workers[i].Start();
+        }
+    }
+
+    private void WorkLoop()
+    {
+        while (true)
+        {
+            JobRecord record;
+            lock (gate)
+            {
+                while (queue.Count == 0)
+                {
+                    if (stopping)
+                    {
+                        return;
+                    }
+
+                    Monitor.Wait(gate);
+                }
+
+                record = queue.Dequeue();
+            }
+
+            record.TryRun();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Bowline.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,88 @@
+namespace Bowline.Engine.Logging;
+
+/// <summary>Keeps every line in memory, for tests and the headless report.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly object gate = new();
+    private readonly List<(LogLevel Level, string Message)> entries = new();
+
+    /// <summary>A snapshot of the lines so far, oldest first.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entries.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The messages so far, oldest first, without their levels.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                var lines = new string[entries.Count];
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    lines[i] = entries[i].Message;
+                }
+
+                return lines;
+            }
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            entries.Add((level, message));
+        }
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (gate)
+        {
+            int count = 0;
+            foreach ((LogLevel entryLevel, _) in entries)
+            {
+                if (entryLevel == level)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>True when any message contains <paramref name="text"/> (ordinal).</summary>
+    public bool Contains(string text)
+    {
+        lock (gate)
+        {
+            foreach ((_, string message) in entries)
+            {
+                if (message.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
+}

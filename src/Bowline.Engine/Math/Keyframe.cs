@@ -1,0 +1,24 @@
+namespace Bowline.Engine.Math;
+
+/// <summary>One key of a <see cref="ResponseCurve"/>: a value at a time with its incoming and outgoing slopes.</summary>
+[Serializable]
+public struct Keyframe
+{
+    public float Time;
+    public float Value;
+    public float InTangent;
+    public float OutTangent;
+
+    public Keyframe(float time, float value)
+        : this(time, value, 0f, 0f)
+    {
+    }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        Time = time;
+        Value = value;
+        InTangent = inTangent;
+        OutTangent = outTangent;
+    }
+}

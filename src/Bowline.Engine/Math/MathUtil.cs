@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Bowline.Engine.Math;
+
+/// <summary>Scalar and angle helpers shared by the engine and the game. Angles are in degrees.</summary>
+public static class MathUtil
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>
+    /// Critically damped smoothing of <paramref name="current"/> toward <paramref name="target"/>.
+    /// The caller keeps <paramref name="currentVelocity"/> between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
+        float originalTarget = target;
+        float maxChange = maxSpeed * smoothTime;
+        float change = Clamp(current - target, -maxChange, maxChange);
+        target = current - change;
+
+        float temp = (currentVelocity + omega * change) * deltaTime;
+        currentVelocity = (currentVelocity - omega * temp) * exp;
+        float output = target + (change + temp) * exp;
+
+        // Never overshoot the original target.
+        if (originalTarget - current > 0f == output > originalTarget)
+        {
+            output = originalTarget;
+            if (deltaTime != 0f)
+            {
+                currentVelocity = 0f;
+            }
+        }
+
+        return output;
+    }
+
+    /// <summary><see cref="SmoothDamp"/> for angles: goes the short way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        target = current + DeltaAngle(current, target);
+        return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);
+    }
+
+    /// <summary>Unsigned angle between two vectors in degrees, in [0, 180]; 0 when either is (nearly) zero.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        float denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denominator < 1e-15f)
+        {
+            return 0f;
+        }
+
+        float cos = Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
+        return MathF.Acos(cos) * Rad2Deg;
+    }
+
+    /// <summary>
+    /// Angle from <paramref name="from"/> to <paramref name="to"/> in degrees, negative when the turn
+    /// runs against <paramref name="axis"/>. In the left-handed world frame, +z toward +x about +y is positive.
+    /// </summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        float angle = Angle(from, to);
+        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
+    }
+
+    /// <summary>Moves by at most <paramref name="maxDelta"/>; takes the target when it is within that step.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        if (MathF.Abs(target - current) <= maxDelta)
+        {
+            return target;
+        }
+
+        return current + MathF.Sign(target - current) * maxDelta;
+    }
+
+    /// <summary>Moves a point by at most <paramref name="maxDistanceDelta"/>; takes the target when it is within that step.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
+    {
+        Vector3 delta = target - current;
+        float squaredDistance = delta.LengthSquared();
+        if (squaredDistance == 0f || (maxDistanceDelta >= 0f && squaredDistance <= maxDistanceDelta * maxDistanceDelta))
+        {
+            return target;
+        }
+
+        float distance = MathF.Sqrt(squaredDistance);
+        return current + delta * (maxDistanceDelta / distance);
+    }
+
+    /// <summary><see cref="MoveTowards(float, float, float)"/> for angles: goes the short way round.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        float delta = DeltaAngle(current, target);
+        if (-maxDelta < delta && delta < maxDelta)
+        {
+            return target;
+        }
+
+        return MoveTowards(current, current + delta, maxDelta);
+    }
+
+    public static float Clamp01(float value)
+    {
+        if (value < 0f)
+        {
+            return 0f;
+        }
+
+        return value > 1f ? 1f : value;
+    }
+
+    public static float Clamp(float value, float min, float max)
+    {
+        if (value < min)
+        {
+            return min;
+        }
+
+        return value > max ? max : value;
+    }
+
+    public static int Clamp(int value, int min, int max)
+    {
+        if (value < min)
+        {
+            return min;
+        }
+
+        return value > max ? max : value;
+    }
+
+    /// <summary>Interpolates from a to b; t is clamped to [0, 1].</summary>
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+
+    /// <summary>Where <paramref name="value"/> lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
+    public static float InverseLerp(float a, float b, float value)
+    {
+        if (a == b)
+        {
+            return 0f;
+        }
+
+        return Clamp01((value - a) / (b - a));
+    }
+
+    /// <summary>Wraps t into [0, length).</summary>
+    public static float Repeat(float t, float length)
+    {
+        float result = t - MathF.Floor(t / length) * length;
+
+        // Rounding can land a hair outside [0, length) when t is just below a multiple of length.
+        return result < 0f || result >= length ? 0f : result;
+    }
+
+    /// <summary>Shortest signed difference from current to target, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = Repeat(target - current, 360f);
+        if (delta > 180f)
+        {
+            delta -= 360f;
+        }
+
+        return delta;
+    }
+
+    /// <summary>True when a and b are equal up to float rounding.</summary>
+    public static bool Approximately(float a, float b)
+    {
+        return MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+    }
+}
