@@ -1,0 +1,163 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Bowline.Engine.Physics;
+
+/// <summary>
+/// The scene's rigid-body world (Jitter2 underneath): one engine world, stepped once per fixed step on
+/// the calling thread, bodies never sleeping. Gravity, forces and drag are applied here before the
+/// engine integrates; the engine's own damping and gravity are off.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Scene _scene;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly Dictionary<ulong, Collider> _byShapeId = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _reattach = new();
+    private readonly ContactEvents _events;
+    private readonly KinematicOverlaps _kinematicOverlaps = new();
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _rayMask;
+    private bool _disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _events = new ContactEvents(_byShapeId);
+        _rayPre = AcceptRayCandidate;
+        _rayPost = AcceptRayHit;
+    }
+
+    public Scene Scene => _scene;
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set { if (_scene.AcceptVector(value, "Physics", "gravity")) _gravity = value; }
+    }
+
+    /// <summary>Rigid bodies in the world (dynamic and kinematic).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Colliders without a body.</summary>
+    public int StaticColliderCount => _staticColliders.Count;
+
+    /// <summary>Every collider shape in the world, on bodies or static.</summary>
+    public int ColliderCount => _byShapeId.Count;
+
+    // ---- queries ----
+
+    /// <summary>The nearest non-trigger collider hit within <paramref name="maxDistance"/> on any layer.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, ~0, out hit);
+
+    /// <summary>
+    /// The nearest non-trigger collider hit within <paramref name="maxDistance"/> on a layer whose bit is
+    /// set in <paramref name="layerMask"/>. Colliders the ray starts inside are passed through. It sees
+    /// poses as of the last step or <see cref="SyncTransforms"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!_scene.AcceptVector(origin, "Physics", "ray origin") || !_scene.AcceptVector(direction, "Physics", "ray direction")) return false;
+        if (float.IsNaN(maxDistance))
+        {
+            _scene.Log.Warning("Refused invalid {0} for '{1}'", "ray length", "Physics");
+            return false;
+        }
+        float length = direction.Length();
+        if (_world is null || _disposed || maxDistance <= 0f || length < 1e-12f) return false;
+        Vector3 unit = direction / length;
+        _rayMask = layerMask;
+        if (!_world.DynamicTree.RayCast(JitterConvert.ToJitter(origin), JitterConvert.ToJitter(unit), maxDistance,
+                _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)) return false;
+        if (proxy is not ColliderShape shape) return false;
+        hit = new RaycastHit(shape.Owner, lambda, origin + unit * lambda, Vector3.Normalize(JitterConvert.ToNumerics(normal)));
+        return true;
+    }
+
+    private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape shape && !shape.Owner.IsTrigger && ((_rayMask >> shape.Owner.Node.Layer) & 1) != 0;
+
+    // A zero normal means the ray starts inside that shape.
+    private static bool AcceptRayHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+
+    /// <summary>Takes up, at once, node poses that code changed since the last step (teleports, moved static colliders).</summary>
+    public void SyncTransforms()
+    {
+        if (_world is null || _disposed) return;
+        TakeUpNodePoses();
+    }
+
+    // ---- stepping (called by the scene) ----
+
+    /// <summary>Integrates one fixed step and writes the bodies' poses back to their nodes.</summary>
+    internal void Step(float dt)
+    {
+        if (_world is null || _disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
+        TakeUpNodePoses();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].IntegrateForces(dt, _gravity);
+        _world.Step(dt, false);
+        _kinematicOverlaps.Detect(_bodies, _world.DynamicTree, _events);
+        _events.EndStep();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
+        // Versions are read after every write: a body's write also moves the nodes below it.
+        for (int i = 0; i < _bodies.Count; i++) RecordVersions(_bodies[i]);
+    }
+
+    /// <summary>Delivers the contact and trigger events that began in the last step.</summary>
+    internal void DispatchEvents()
+    {
+        if (_disposed) return;
+        _events.Dispatch(_scene);
+    }
+
+    internal void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _events.Clear();
+        // Nothing may reach into the engine's memory once it is released.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.StoreMotion();
+            for (int k = 0; k < rb.Colliders.Count; k++) Forget(rb.Colliders[k]);
+            rb.Colliders.Clear();
+            rb.Body = null;
+        }
+        for (int i = 0; i < _staticColliders.Count; i++) Forget(_staticColliders[i]);
+        _bodies.Clear();
+        _staticColliders.Clear();
+        _byShapeId.Clear();
+        _world?.Dispose();
+        _world = null;
+    }
+
+    private static void Forget(Collider c)
+    {
+        c.InWorld = false;
+        c.Shape = null;
+        c.Owner = null;
+        c.StaticBody = null;
+    }
+
+    private World EnsureWorld()
+    {
+        if (_world is not null) return _world;
+        _world = new World
+        {
+            AllowDeactivation = false,
+            Gravity = JVector.Zero,
+            NarrowPhaseFilter = new TriggerFilter(_events),
+        };
+        return _world;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Bowline.Engine.Hosting;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Physics;
+
+namespace Bowline.Engine.Tests.Physics;
+
+/// <summary>A scene for physics tests, driven at exactly one 0.02 s step per frame.</summary>
+internal sealed class PhysicsRig : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public readonly MemoryLogSink Sink = new();
+    public readonly Scene Scene;
+    private HeadlessHost? _host;
+
+    public PhysicsRig() => Scene = new Scene("physics-test", new Log(Sink));
+
+    public PhysicsWorld Physics => Scene.Physics;
+
+    public int Warnings => Sink.Count(LogLevel.Warning);
+
+    /// <summary>A body with one collider on its own node; gravity off unless asked for.</summary>
+    public RigidBody Body<TCollider>(string name, Vector3 position, float mass = 1f, bool gravity = false, Action<TCollider>? shape = null)
+        where TCollider : Collider, new()
+    {
+        var node = Scene.CreateNode(name);
+        node.Position = position;
+        node.AddComponent(shape);
+        var rb = node.AddComponent<RigidBody>();
+        rb.Mass = mass;
+        rb.UseGravity = gravity;
+        return rb;
+    }
+
+    /// <summary>A static box whose top face is at <paramref name="topY"/>.</summary>
+    public BoxCollider Ground(string tag = "Untagged", float topY = 0f, int layer = 0)
+    {
+        var node = Scene.CreateNode("Ground");
+        node.Tag = tag;
+        node.Layer = layer;
+        node.Position = new Vector3(0f, topY - 0.5f, 0f);
+        return node.AddComponent<BoxCollider>(c => c.Size = new Vector3(20f, 1f, 20f));
+    }
+
+    public PhysicsRig Start()
+    {
+        Scene.Activate();
+        _host = new HeadlessHost(Scene, Step);
+        return this;
+    }
+
+    public void Run(int frames) => _host!.RunFrames(frames);
+
+    public void Dispose() => _host?.Dispose();
+}
