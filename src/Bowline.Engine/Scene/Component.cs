@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
         internal set => _node = value;
     }
 
+    /// <summary>False for a component made with new and never added to a node.</summary>
+    public bool IsAttached => _node is not null;
+
     public Scene Scene => Node.Scene;
     public Clock Clock => Node.Scene.Clock;
     public Log Log => Node.Scene.Log;
