@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bowline.Engine;
 
 /// <summary>Base of everything the scene can destroy. A destroyed object counts as none.</summary>
@@ -21,5 +23,5 @@ public abstract class EngineObject
     internal void AssignFreshInstanceId() => InstanceId = Interlocked.Increment(ref s_nextInstanceId);
 
     /// <summary>False for null and for destroyed objects.</summary>
-    public static bool Exists(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

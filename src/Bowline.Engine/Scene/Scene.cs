@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Engine.Audio;
 using Bowline.Engine.Jobs;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Math;
@@ -38,6 +39,7 @@ public sealed class Scene
         Tweens = new TweenRunner(this);
         Jobs = new JobScheduler();
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
     }
 
     public string Name { get; }
@@ -47,6 +49,7 @@ public sealed class Scene
     public RandomSource Random { get; }
     public PhysicsWorld Physics { get; }
     public JobScheduler Jobs { get; }
+    public AudioSystem Audio { get; }
     public TweenRunner Tweens { get; }
     internal RoutineRunner Routines { get; }
     internal TimerRunner Timers { get; }

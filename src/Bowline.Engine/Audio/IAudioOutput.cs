@@ -1,0 +1,11 @@
+namespace Bowline.Engine.Audio;
+
+/// <summary>Where mixed sound goes: a device stream on the desktop, nowhere when headless.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Sample frames the output takes now, given the real time since the last call.</summary>
+    int FramesWanted(double elapsedSeconds);
+
+    /// <summary>Takes interleaved stereo frames at 48 kHz.</summary>
+    void Write(ReadOnlySpan<float> interleavedStereo);
+}

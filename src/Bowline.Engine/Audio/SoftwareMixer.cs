@@ -1,0 +1,130 @@
+namespace Bowline.Engine.Audio;
+
+/// <summary>
+/// Renders the playing voices of a scene into interleaved stereo float blocks at 48 kHz. Each call
+/// advances every voice by the block's length, so successive blocks form one continuous signal.
+/// Voices are resampled by their source's pitch with linear interpolation; a voice's gain is its
+/// source's volume times its mixer group's gain, ramped across the block when it changes. Main thread
+/// only; a device callback pulls from a <see cref="BufferedAudioOutput"/> filled from here.
+/// </summary>
+public sealed class SoftwareMixer
+{
+    public const int OutputChannels = 2;
+    public const int SampleRate = AudioClip.SampleRate;
+
+    public SoftwareMixer(AudioMixer? mixer = null)
+    {
+        Mixer = mixer ?? new AudioMixer();
+    }
+
+    /// <summary>Sources without an output group play into this mixer's Master group.</summary>
+    public AudioMixer Mixer { get; }
+
+    public void Render(Scene scene, Span<float> interleavedStereo) => Render(AudioSystem.For(scene), interleavedStereo);
+
+    public void Render(AudioSystem system, Span<float> interleavedStereo)
+    {
+        interleavedStereo.Clear();
+        int frames = interleavedStereo.Length / OutputChannels;
+        if (frames == 0) return;
+
+        for (int s = 0; s < system.Count; s++)
+        {
+            AudioSource source = system[s];
+            if (source.IsDestroyed) continue;
+
+            float sourceGain = source.Mute ? 0f : source.Volume * GroupGain(source);
+            float pitch = source.Pitch;
+            if (source.MainVoice.Active) MixVoice(ref source.MainVoice, pitch, source.Loop, sourceGain, interleavedStereo, frames);
+
+            AudioVoice[] oneShots = source.OneShots;
+            for (int i = 0; i < oneShots.Length; i++)
+            {
+                if (oneShots[i].Active) MixVoice(ref oneShots[i], pitch, false, sourceGain * oneShots[i].Scale, interleavedStereo, frames);
+            }
+        }
+
+        // Hard limit: an overloaded mix clips instead of wrapping in the device's integer format.
+        for (int i = 0; i < interleavedStereo.Length; i++)
+        {
+            float x = interleavedStereo[i];
+            if (x > 1f) interleavedStereo[i] = 1f;
+            else if (x < -1f) interleavedStereo[i] = -1f;
+        }
+    }
+
+    private float GroupGain(AudioSource source)
+    {
+        AudioMixerGroup? group = source.OutputGroup;
+        return EngineObject.Exists(group) ? group!.Gain : Mixer.GetGroupGain(Mixer.Master);
+    }
+
+    private static void MixVoice(ref AudioVoice voice, float pitch, bool loop, float targetGain, Span<float> output, int frames)
+    {
+        AudioClip? clip = voice.Clip;
+        if (!EngineObject.Exists(clip) || clip!.FrameCount == 0)
+        {
+            voice.Clear();
+            return;
+        }
+
+        float[] samples = clip.SampleArray;
+        int length = clip.FrameCount;
+        bool stereo = clip.Channels == 2;
+        // Clips and output share 48 kHz, so the read step is the pitch itself.
+        double step = pitch;
+        double position = voice.Position;
+
+        float startGain = voice.LastGain < 0f ? targetGain : voice.LastGain;
+        voice.LastGain = targetGain;
+
+        if (startGain == 0f && targetGain == 0f)
+        {
+            // Silent voices keep time without touching the samples.
+            position += step * frames;
+            if (position >= length)
+            {
+                if (!loop) { voice.Clear(); return; }
+                position %= length;
+            }
+            voice.Position = position;
+            return;
+        }
+
+        float gainStep = (targetGain - startGain) / frames;
+        for (int i = 0; i < frames; i++)
+        {
+            int i0 = (int)position;
+            float frac = (float)(position - i0);
+            int i1 = i0 + 1;
+            if (i1 >= length) i1 = loop ? 0 : -1;
+            float gain = startGain + gainStep * (i + 1);
+
+            float left, right;
+            if (stereo)
+            {
+                float l0 = samples[2 * i0], r0 = samples[2 * i0 + 1];
+                float l1 = i1 >= 0 ? samples[2 * i1] : 0f, r1 = i1 >= 0 ? samples[2 * i1 + 1] : 0f;
+                left = l0 + (l1 - l0) * frac;
+                right = r0 + (r1 - r0) * frac;
+            }
+            else
+            {
+                float a = samples[i0];
+                float b = i1 >= 0 ? samples[i1] : 0f;
+                left = right = a + (b - a) * frac;
+            }
+
+            output[2 * i] += left * gain;
+            output[2 * i + 1] += right * gain;
+
+            position += step;
+            if (position >= length)
+            {
+                if (!loop) { voice.Clear(); return; }
+                position %= length;
+            }
+        }
+        voice.Position = position;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Bowline.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh data shared by every renderer that draws it. Front faces wind clockwise seen from the
+/// front in the left-handed frame, so a face normal is cross(b − a, c − a). Edit arrays in place and call
+/// <see cref="MarkModified"/>, or assign new arrays; either way <see cref="Version"/> rises so the drawing
+/// side knows to upload again.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uvs = [];
+    private Vector4[] _colors = [];
+    private int[] _triangles = [];
+    private readonly List<BlendShape> _blendShapes = new();
+    private MeshBounds _bounds;
+
+    public Mesh() { }
+
+    public Mesh(string name) => Name = name;
+
+    public string Name { get; set; } = "Mesh";
+
+    public int Version { get; private set; }
+
+    public int VertexCount => _positions.Length;
+
+    public Vector3[] Positions
+    {
+        get => _positions;
+        set
+        {
+            _positions = value ?? [];
+            RecalculateBounds();
+            Version++;
+        }
+    }
+
+    /// <summary>One per vertex, or empty until set or recalculated.</summary>
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set { _normals = value ?? []; Version++; }
+    }
+
+    public Vector2[] Uvs
+    {
+        get => _uvs;
+        set { _uvs = value ?? []; Version++; }
+    }
+
+    /// <summary>Vertex colours as RGBA in [0, 1]; empty means white.</summary>
+    public Vector4[] Colors
+    {
+        get => _colors;
+        set { _colors = value ?? []; Version++; }
+    }
+
+    /// <summary>Three vertex indexes per triangle.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set { _triangles = value ?? []; Version++; }
+    }
+
+    public int TriangleCount => _triangles.Length / 3;
+
+    /// <summary>Box around the positions in the mesh's own frame.</summary>
+    public MeshBounds Bounds => _bounds;
+
+    public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
+
+    public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>Adds a target shape; <paramref name="deltaPositions"/> holds one offset per vertex.</summary>
+    public int AddBlendShape(string name, Vector3[] deltaPositions)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(deltaPositions);
+        if (deltaPositions.Length != _positions.Length)
+            throw new ArgumentException($"blend shape '{name}' has {deltaPositions.Length} offsets for {_positions.Length} vertices", nameof(deltaPositions));
+        _blendShapes.Add(new BlendShape(name, deltaPositions));
+        Version++;
+        return _blendShapes.Count - 1;
+    }
+
+    public void ClearBlendShapes()
+    {
+        _blendShapes.Clear();
+        Version++;
+    }
+
+    /// <summary>-1 when no shape has that name.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (int i = 0; i < _blendShapes.Count; i++)
+            if (string.Equals(_blendShapes[i].Name, name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public string GetBlendShapeName(int index) => _blendShapes[index].Name;
+
+    /// <summary>Call after changing array contents in place.</summary>
+    public void MarkModified()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_positions.Length == 0)
+        {
+            _bounds = default;
+            return;
+        }
+        Vector3 min = _positions[0], max = _positions[0];
+        for (int i = 1; i < _positions.Length; i++)
+        {
+            min = Vector3.Min(min, _positions[i]);
+            max = Vector3.Max(max, _positions[i]);
+        }
+        _bounds = new MeshBounds(min, max);
+    }
+
+    /// <summary>Area-weighted vertex normals from the triangles; a vertex on no triangle gets +y.</summary>
+    public void RecalculateNormals()
+    {
+        if (_normals.Length != _positions.Length) _normals = new Vector3[_positions.Length];
+        ComputeNormals(_positions, _triangles, _normals);
+        Version++;
+    }
+
+    /// <summary>Vertex normals of <paramref name="positions"/> into <paramref name="normals"/>, without allocating.</summary>
+    public static void ComputeNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles, Span<Vector3> normals)
+    {
+        normals.Clear();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length) continue;
+            // Unnormalised cross product: its length is twice the area, which weights the sum.
+            Vector3 n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            float length = normals[i].Length();
+            normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
+        }
+    }
+}
