@@ -1,0 +1,197 @@
+using System.Globalization;
+using Bowline.Scenes;
+
+namespace Bowline.Desktop;
+
+/// <summary>Reads the command line into <see cref="DesktopOptions"/>, or names the first problem found.</summary>
+internal static class CommandLineParser
+{
+    public const int MaxWindowSide = 16384;
+
+    public const string Usage =
+        "Usage: Bowline.Desktop [options]\n" +
+        "\n" +
+        "  --headless          run without a window or sound at a fixed frame time of 1/60 s, then print a report\n" +
+        "  --scene N           scene to open: 0 main menu, 1 sailing (default 1)\n" +
+        "  --seconds S         stop after S seconds of game time (headless default 10)\n" +
+        "  --screenshot FILE   write a PNG of the window once the scene has run S seconds (default 1.5), then exit\n" +
+        "  --data-dir DIR      folder for settings and the log (default $XDG_CONFIG_HOME/bowline or ~/.config/bowline)\n" +
+        "  --width W           window width in pixels (default 1280)\n" +
+        "  --height H          window height in pixels (default 720)\n" +
+        "  --help              show this text\n";
+
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = string.Empty;
+
+        bool help = false;
+        bool headless = false;
+        int? scene = null;
+        float? seconds = null;
+        string? screenshot = null;
+        string? dataDir = null;
+        int? width = null;
+        int? height = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (!arg.StartsWith('-'))
+            {
+                error = "unexpected argument '" + arg + "'";
+                return false;
+            }
+
+            if (!seen.Add(arg == "-h" ? "--help" : arg))
+            {
+                error = "option " + arg + " is given more than once";
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    help = true;
+                    break;
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--scene":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                    {
+                        error = "--scene needs a scene number (0 or more), not '" + value + "'";
+                        return false;
+                    }
+
+                    if (!SceneCatalog.Exists(index))
+                    {
+                        error = "unknown scene index " + index.ToString(CultureInfo.InvariantCulture) + " (scenes: " + SceneCatalog.Describe() + ")";
+                        return false;
+                    }
+
+                    scene = index;
+                    break;
+                }
+
+                case "--seconds":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !float.IsFinite(s))
+                    {
+                        error = "--seconds needs a number of seconds, not '" + value + "'";
+                        return false;
+                    }
+
+                    if (s < 0f)
+                    {
+                        error = "--seconds cannot be negative (got " + value + ")";
+                        return false;
+                    }
+
+                    seconds = s;
+                    break;
+                }
+
+                case "--screenshot":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--screenshot writes a PNG: the file name must end in .png (got '" + value + "')";
+                        return false;
+                    }
+
+                    screenshot = value;
+                    break;
+                }
+
+                case "--data-dir":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (value.Trim().Length == 0)
+                    {
+                        error = "--data-dir needs a folder";
+                        return false;
+                    }
+
+                    dataDir = value;
+                    break;
+                }
+
+                case "--width":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!TryParseSide(arg, value, out int w, out error)) return false;
+                    width = w;
+                    break;
+                }
+
+                case "--height":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!TryParseSide(arg, value, out int h, out error)) return false;
+                    height = h;
+                    break;
+                }
+
+                default:
+                    error = "unknown option '" + arg + "'";
+                    return false;
+            }
+        }
+
+        if (headless && screenshot is not null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return false;
+        }
+
+        options = new DesktopOptions
+        {
+            ShowHelp = help,
+            Headless = headless,
+            Scene = scene ?? SceneCatalog.StartScene,
+            Seconds = seconds ?? (headless ? DesktopOptions.DefaultHeadlessSeconds : null),
+            ScreenshotPath = screenshot,
+            DataDir = dataDir,
+            Width = width ?? DesktopOptions.DefaultWidth,
+            Height = height ?? DesktopOptions.DefaultHeight,
+        };
+        return true;
+    }
+
+    // A value never starts with "--": "--scene --headless" lacks the number rather than naming scene "--headless".
+    // A single dash is allowed so that "--seconds -1" reads as a negative number and is refused as such.
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string value, out string error)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = string.Empty;
+            error = "option " + option + " needs a value";
+            return false;
+        }
+
+        i++;
+        value = args[i];
+        error = string.Empty;
+        return true;
+    }
+
+    private static bool TryParseSide(string option, string value, out int side, out string error)
+    {
+        error = string.Empty;
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out side) && side >= 1 && side <= MaxWindowSide)
+        {
+            return true;
+        }
+
+        error = option + " needs a whole number of pixels from 1 to " + MaxWindowSide.ToString(CultureInfo.InvariantCulture) + ", not '" + value + "'";
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics.CodeAnalysis;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Storage;
+
+namespace Bowline.Desktop;
+
+/// <summary>
+/// The data folder of one run: the log (standard error and a file in the folder) and the settings store.
+/// Disposing flushes the settings and closes the log file: a normal exit keeps the player's settings.
+/// </summary>
+internal sealed class DesktopServices : IDisposable
+{
+    public const string LogFileName = "bowline.log";
+    public const string PreviousLogFileName = "bowline.previous.log";
+
+    private readonly FileLogSink fileSink;
+    private bool disposed;
+
+    private DesktopServices(string dataFolder, Log log, FileLogSink fileSink, SettingsStore settings)
+    {
+        DataFolder = dataFolder;
+        Log = log;
+        this.fileSink = fileSink;
+        Settings = settings;
+    }
+
+    public string DataFolder { get; }
+    public Log Log { get; }
+    public SettingsStore Settings { get; }
+    public string LogFilePath => fileSink.Path;
+
+    /// <summary>Opens the data folder (created when missing); false with a reason when it cannot be used.</summary>
+    public static bool TryOpen(string? dataDir, [NotNullWhen(true)] out DesktopServices? services, out string error)
+    {
+        services = null;
+        error = string.Empty;
+        string folder;
+        FileLogSink fileSink;
+        try
+        {
+            folder = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? SettingsStore.DefaultDirectory() : dataDir);
+            Directory.CreateDirectory(folder);
+
+            // One run per log file, and the run before it kept beside it for comparison.
+            string logPath = Path.Combine(folder, LogFileName);
+            if (File.Exists(logPath)) File.Move(logPath, Path.Combine(folder, PreviousLogFileName), overwrite: true);
+            fileSink = new FileLogSink(logPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "cannot use the data folder '" + (dataDir ?? SettingsStore.DefaultDirectory()) + "': " + exception.Message;
+            return false;
+        }
+
+        var log = new Log(new StderrLogSink(), fileSink);
+        var settings = new SettingsStore(Path.Combine(folder, SettingsStore.DefaultFileName), log);
+        services = new DesktopServices(folder, log, fileSink, settings);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Settings.Flush();
+        fileSink.Dispose();
+    }
+}

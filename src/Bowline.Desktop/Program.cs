@@ -1,0 +1,69 @@
+using System.Globalization;
+using Bowline.Desktop.Raylib;
+using Bowline.Engine;
+using Bowline.Scenes;
+
+namespace Bowline.Desktop;
+
+/// <summary>The command line: checks it, opens the data folder, then runs the scene headless or in a window.</summary>
+internal static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!CommandLineParser.TryParse(args, out DesktopOptions options, out string error))
+        {
+            stderr.WriteLine("bowline: " + error);
+            stderr.WriteLine("Try --help.");
+            return ExitCodes.BadInput;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.Write(CommandLineParser.Usage);
+            return ExitCodes.Success;
+        }
+
+        if (!SceneCatalog.CanBuild(options.Scene, out string reason))
+        {
+            stderr.WriteLine("bowline: " + reason);
+            return ExitCodes.BadInput;
+        }
+
+        if (!DesktopServices.TryOpen(options.DataDir, out DesktopServices? services, out error))
+        {
+            stderr.WriteLine("bowline: " + error);
+            return ExitCodes.Failure;
+        }
+
+        using (services)
+        {
+            try
+            {
+                return options.Headless ? HeadlessRun.Run(options, services, stdout) : RunWindow(options, services, stderr);
+            }
+            catch (Exception exception)
+            {
+                // Kept in the log file too, where a player's report can be read from.
+                services.Log.Error("Unhandled exception: {0}", exception);
+                return ExitCodes.Failure;
+            }
+        }
+    }
+
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr)
+    {
+        // A window run is a game: a fresh seed each time.
+        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, Environment.TickCount);
+        var settings = new WindowSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Seconds = options.Seconds,
+            ScreenshotPath = options.ScreenshotPath,
+            Caption = "scene " + options.Scene.ToString(CultureInfo.InvariantCulture) + " " + SceneCatalog.NameOf(options.Scene),
+        };
+        return WindowRun.Run(scene, settings, stderr);
+    }
+}

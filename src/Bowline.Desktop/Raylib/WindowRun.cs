@@ -1,0 +1,108 @@
+using Bowline.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bowline.Desktop.Raylib;
+
+/// <summary>Runs a scene in a Raylib window until it is closed, the game time runs out, or a screenshot is written.</summary>
+internal static class WindowRun
+{
+    public const string Title = "Bowline";
+
+    /// <summary>Game seconds a screenshot run lets the scene settle when --seconds does not say.</summary>
+    public const float DefaultSettleSeconds = 1.5f;
+
+    /// <summary>Screenshot runs step at a fixed frame time, so the picture does not depend on the machine's speed.</summary>
+    public const float ScreenshotFrameTime = 1f / 60f;
+
+    public const int TargetFramesPerSecond = 60;
+
+    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr)
+    {
+        try
+        {
+            return RunInWindow(scene, settings, stderr);
+        }
+        finally
+        {
+            scene.Unload();
+        }
+    }
+
+    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr)
+    {
+        bool screenshot = settings.ScreenshotPath is not null;
+        string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
+        if (screenshotPath is not null)
+        {
+            string? folder = Path.GetDirectoryName(screenshotPath);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                stderr.WriteLine("bowline: cannot write the screenshot: folder '" + folder + "' does not exist");
+                return ExitCodes.Failure;
+            }
+        }
+
+        if (!X11Display.IsAvailable(out string problem))
+        {
+            stderr.WriteLine("bowline: cannot open a window: " + problem);
+            return ExitCodes.Failure;
+        }
+
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(screenshot ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.InitWindow(settings.Width, settings.Height, Title);
+        if (!Rl.IsWindowReady())
+        {
+            stderr.WriteLine("bowline: could not open a window (see Raylib's messages above; --headless runs without one)");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            Rl.SetWindowMinSize(320, 180);
+            if (!screenshot) Rl.SetTargetFPS(TargetFramesPerSecond);
+
+            var stages = new RaylibStages(settings.Caption);
+            if (screenshotPath is not null)
+            {
+                float settle = settings.Seconds ?? DefaultSettleSeconds;
+                stages.RequestScreenshot(screenshotPath, (int)MathF.Ceiling(settle / ScreenshotFrameTime));
+            }
+
+            scene.Activate();
+            while (true)
+            {
+                if (Rl.WindowShouldClose())
+                {
+                    if (screenshot)
+                    {
+                        stderr.WriteLine("bowline: the window was closed before the screenshot was taken");
+                        return ExitCodes.Failure;
+                    }
+
+                    break;
+                }
+
+                scene.Tick(screenshot ? ScreenshotFrameTime : Rl.GetFrameTime(), stages);
+
+                if (stages.ScreenshotTaken)
+                {
+                    if (stages.ScreenshotWritten) return ExitCodes.Success;
+                    stderr.WriteLine("bowline: could not write the screenshot to '" + screenshotPath + "'");
+                    return ExitCodes.Failure;
+                }
+
+                if (!screenshot && settings.Seconds is float seconds && scene.Clock.TimeAsDouble >= seconds) break;
+            }
+
+            return ExitCodes.Success;
+        }
+        finally
+        {
+            // Components let go of the scene while the window (and any GPU resources) still exist.
+            scene.Unload();
+            Rl.CloseWindow();
+        }
+    }
+}

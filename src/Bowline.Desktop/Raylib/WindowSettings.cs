@@ -1,0 +1,16 @@
+namespace Bowline.Desktop.Raylib;
+
+/// <summary>How a window run goes: its size, when it stops and whether it ends with a screenshot.</summary>
+internal sealed class WindowSettings
+{
+    public int Width { get; init; } = DesktopOptions.DefaultWidth;
+    public int Height { get; init; } = DesktopOptions.DefaultHeight;
+
+    /// <summary>Game seconds to run; with a screenshot, how long the scene settles before the picture.</summary>
+    public float? Seconds { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Shown in the status line, e.g. "scene 1 sailing".</summary>
+    public string Caption { get; init; } = string.Empty;
+}

@@ -1,0 +1,67 @@
+using Bowline.Engine;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Storage;
+using Bowline.Scenes.Sailing;
+
+namespace Bowline.Scenes;
+
+/// <summary>The game's scenes by build index: 0 the main menu, 1 the sailing scene.</summary>
+public static class SceneCatalog
+{
+    public const int MainMenu = 0;
+    public const int Sailing = 1;
+    public const int SceneCount = 2;
+
+    /// <summary>The scene the game opens with when no other is asked for. The main menu is not built yet,
+    /// so the game opens on the water.</summary>
+    public const int StartScene = Sailing;
+
+    public static bool Exists(int buildIndex) => buildIndex >= 0 && buildIndex < SceneCount;
+
+    /// <summary>"main menu", "sailing"; empty for an index that does not exist.</summary>
+    public static string NameOf(int buildIndex) => buildIndex switch
+    {
+        MainMenu => "main menu",
+        Sailing => "sailing",
+        _ => string.Empty,
+    };
+
+    /// <summary>Every index with its name, for messages: "0 main menu, 1 sailing".</summary>
+    public static string Describe() => "0 " + NameOf(MainMenu) + ", 1 " + NameOf(Sailing);
+
+    /// <summary>True when <see cref="Build"/> can make the scene; otherwise <paramref name="reason"/> says why not.</summary>
+    public static bool CanBuild(int buildIndex, out string reason)
+    {
+        if (!Exists(buildIndex))
+        {
+            reason = "unknown scene index " + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (scenes: " + Describe() + ")";
+            return false;
+        }
+
+        if (buildIndex == MainMenu)
+        {
+            reason = "scene 0 (main menu) is not built yet";
+            return false;
+        }
+
+        reason = string.Empty;
+        return true;
+    }
+
+    /// <summary>Assembles the scene of this build index; the caller activates it (or lets the first tick do so).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The index is not a scene of the game.</exception>
+    /// <exception cref="InvalidOperationException">The scene exists but cannot be built yet.</exception>
+    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (!CanBuild(buildIndex, out string reason))
+        {
+            if (!Exists(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, reason);
+            throw new InvalidOperationException(reason);
+        }
+
+        var scene = new Scene("Sailing", log, settings, randomSeed);
+        SailingTestScene.Build(scene);
+        return scene;
+    }
+}

@@ -1,0 +1,98 @@
+using Bowline.Scenes;
+
+namespace Bowline.Desktop.Tests;
+
+public class CommandLineParserTests
+{
+    [Fact]
+    public void No_arguments_open_the_start_scene_in_a_window_at_the_default_size_until_closed()
+    {
+        Assert.True(CommandLineParser.TryParse(Array.Empty<string>(), out DesktopOptions options, out string error), error);
+        Assert.False(options.Headless);
+        Assert.Equal(SceneCatalog.StartScene, options.Scene);
+        Assert.Null(options.Seconds);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.DataDir);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+    }
+
+    public static TheoryData<string, bool, int, float?, string?, string?, int, int> GoodLines => new()
+    {
+        // line, headless, scene, seconds, screenshot, data dir, width, height
+        { "--headless", true, 1, 10f, null, null, 1280, 720 },
+        { "--headless --seconds 2.5", true, 1, 2.5f, null, null, 1280, 720 },
+        { "--headless --seconds 0", true, 1, 0f, null, null, 1280, 720 },
+        { "--seconds 30", false, 1, 30f, null, null, 1280, 720 },
+        { "--scene 1 --screenshot out/shot.png --width 640 --height 360", false, 1, null, "out/shot.png", null, 640, 360 },
+        { "--screenshot SHOT.PNG --seconds 3", false, 1, 3f, "SHOT.PNG", null, 1280, 720 },
+        { "--data-dir /tmp/bowline-data --headless", true, 1, 10f, null, "/tmp/bowline-data", 1280, 720 },
+        { "--width 1 --height 16384", false, 1, null, null, null, 1, 16384 },
+        { "--seconds 1e2", false, 1, 100f, null, null, 1280, 720 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_lines_are_read(string line, bool headless, int scene, float? seconds, string? screenshot, string? dataDir, int width, int height)
+    {
+        Assert.True(CommandLineParser.TryParse(Split(line), out DesktopOptions options, out string error), error);
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(scene, options.Scene);
+        Assert.Equal(seconds, options.Seconds);
+        Assert.Equal(screenshot, options.ScreenshotPath);
+        Assert.Equal(dataDir, options.DataDir);
+        Assert.Equal((width, height), (options.Width, options.Height));
+        Assert.False(options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--headless --help")]
+    public void Help_is_recognised(string line)
+    {
+        Assert.True(CommandLineParser.TryParse(Split(line), out DesktopOptions options, out _));
+        Assert.True(options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("scene1", "unexpected argument 'scene1'")]
+    [InlineData("--scene", "option --scene needs a value")]
+    [InlineData("--scene --headless", "option --scene needs a value")]
+    [InlineData("--scene one", "--scene needs a scene number (0 or more), not 'one'")]
+    [InlineData("--scene -1", "--scene needs a scene number (0 or more), not '-1'")]
+    [InlineData("--scene 1.5", "--scene needs a scene number (0 or more), not '1.5'")]
+    [InlineData("--scene 7", "unknown scene index 7 (scenes: 0 main menu, 1 sailing)")]
+    [InlineData("--seconds", "option --seconds needs a value")]
+    [InlineData("--seconds ten", "--seconds needs a number of seconds, not 'ten'")]
+    [InlineData("--seconds 1,5", "--seconds needs a number of seconds, not '1,5'")]
+    [InlineData("--seconds NaN", "--seconds needs a number of seconds, not 'NaN'")]
+    [InlineData("--seconds Infinity", "--seconds needs a number of seconds, not 'Infinity'")]
+    [InlineData("--seconds -1", "--seconds cannot be negative (got -1)")]
+    [InlineData("--seconds -0.01", "--seconds cannot be negative (got -0.01)")]
+    [InlineData("--screenshot", "option --screenshot needs a value")]
+    [InlineData("--screenshot shot.jpg", "--screenshot writes a PNG: the file name must end in .png (got 'shot.jpg')")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window; it cannot be combined with --headless")]
+    [InlineData("--data-dir", "option --data-dir needs a value")]
+    [InlineData("--width 0", "--width needs a whole number of pixels from 1 to 16384, not '0'")]
+    [InlineData("--width -640", "--width needs a whole number of pixels from 1 to 16384, not '-640'")]
+    [InlineData("--height 360.5", "--height needs a whole number of pixels from 1 to 16384, not '360.5'")]
+    [InlineData("--height 16385", "--height needs a whole number of pixels from 1 to 16384, not '16385'")]
+    [InlineData("--headless --headless", "option --headless is given more than once")]
+    [InlineData("--scene 1 --scene 1", "option --scene is given more than once")]
+    public void Bad_lines_are_refused_with_the_problem_named(string line, string expected)
+    {
+        Assert.False(CommandLineParser.TryParse(Split(line), out _, out string error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void An_empty_data_dir_is_refused()
+    {
+        Assert.False(CommandLineParser.TryParse(new[] { "--data-dir", " " }, out _, out string error));
+        Assert.Equal("--data-dir needs a folder", error);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

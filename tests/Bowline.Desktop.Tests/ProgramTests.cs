@@ -1,0 +1,96 @@
+namespace Bowline.Desktop.Tests;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("bowline-program-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("--bogus", "bowline: unknown option '--bogus'")]
+    [InlineData("--seconds -3 --headless", "bowline: --seconds cannot be negative (got -3)")]
+    [InlineData("--scene 9 --headless", "bowline: unknown scene index 9")]
+    [InlineData("--scene 0 --headless", "bowline: scene 0 (main menu) is not built yet")]
+    [InlineData("--scene 0", "bowline: scene 0 (main menu) is not built yet")]
+    [InlineData("--width", "bowline: option --width needs a value")]
+    public void A_refused_command_line_exits_with_2_and_says_why_on_stderr(string line, string expected)
+    {
+        string dataDir = Path.Combine(folder, "data");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(Split(line + " --data-dir " + dataDir), stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, stderr.ToString());
+        Assert.Equal(string.Empty, stdout.ToString());
+        // Refused before anything was opened: no data folder, no log, no settings.
+        Assert.False(Directory.Exists(dataDir));
+    }
+
+    [Fact]
+    public void Help_prints_every_option_and_exits_0()
+    {
+        var stdout = new StringWriter();
+        int code = Program.Run(new[] { "--help" }, stdout, new StringWriter());
+
+        Assert.Equal(0, code);
+        foreach (string option in new[] { "--headless", "--scene", "--seconds", "--screenshot", "--data-dir", "--width", "--height", "--help" })
+        {
+            Assert.Contains(option, stdout.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_simulates_the_asked_time_reports_and_leaves_settings_and_log_in_the_data_folder()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = Program.Run(new[] { "--headless", "--scene", "1", "--seconds", "2", "--data-dir", dataDir }, stdout, stderr);
+
+        string report = stdout.ToString();
+        Assert.True(code == 0, "exit " + code + "\n" + stderr + report);
+        Assert.Contains("scene: 1 (sailing)\n", report);
+        Assert.Contains("time simulated: 2.000 s\n", report);
+        Assert.Contains("frames: 120\n", report);
+        Assert.Matches(@"wall time: \d+\.\d{3} s\n", report);
+        Assert.Matches(@"boat speed: \d+\.\d{2} m/s\n", report);
+        Assert.Matches(@"boat position: \(-?\d+\.\d{2}, -?\d+\.\d{2}, -?\d+\.\d{2}\)\n", report);
+        Assert.Matches(@"log: \d+ info, 0 warnings, 0 errors\n", report);
+
+        Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")), "settings flushed on exit");
+        string log = File.ReadAllText(Path.Combine(dataDir, "bowline.log"));
+        Assert.Contains("Registered rope: MainSheet - Main sheet", log);
+    }
+
+    [Fact]
+    public void A_second_run_keeps_the_first_runs_log_beside_its_own()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        string[] line = { "--headless", "--seconds", "0.1", "--data-dir", dataDir };
+        Assert.Equal(0, Program.Run(line, new StringWriter(), new StringWriter()));
+        string first = File.ReadAllText(Path.Combine(dataDir, "bowline.log"));
+
+        Assert.Equal(0, Program.Run(line, new StringWriter(), new StringWriter()));
+
+        Assert.Equal(first, File.ReadAllText(Path.Combine(dataDir, "bowline.previous.log")));
+        Assert.Equal(first, File.ReadAllText(Path.Combine(dataDir, "bowline.log")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_fails_with_1_and_a_message()
+    {
+        string blocker = Path.Combine(folder, "file");
+        File.WriteAllText(blocker, "not a folder");
+        var stderr = new StringWriter();
+
+        int code = Program.Run(new[] { "--headless", "--data-dir", Path.Combine(blocker, "data") }, new StringWriter(), stderr);
+
+        Assert.Equal(1, code);
+        Assert.Contains("bowline: cannot use the data folder", stderr.ToString());
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

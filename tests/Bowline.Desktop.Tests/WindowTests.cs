@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Numerics;
+using Bowline.Desktop.Raylib;
+using Bowline.Engine;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Physics;
+using Bowline.Sailing;
+
+namespace Bowline.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(3);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("bowline-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void The_game_writes_a_screenshot_of_the_sailing_scene_with_the_hull_drawn_in_the_middle()
+    {
+        string shot = Path.Combine(folder, "shot.png");
+
+        (int exitCode, string output) = RunDesktop("--scene", "1", "--screenshot", shot, "--width", "640", "--height", "360", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
+        PngImage image = PngImage.Load(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+
+        // The camera starts behind the boat looking at it: the hull's warm wireframe fills the middle.
+        int hull = CountPixels(image, image.Width / 2 - 100, image.Height / 2 - 60, 200, 120, IsBodyColliderColor);
+        Assert.True(hull > 200, "hull pixels near the centre: " + hull);
+
+        // The sky's clear colour is still there above the horizon.
+        int sky = CountPixels(image, 0, 40, image.Width, 30, p => Near(p, 135, 190, 235, 6));
+        Assert.True(sky > image.Width, "sky pixels in the upper band: " + sky);
+    }
+
+    [WindowFact]
+    public void Seen_from_behind_a_boat_facing_forward_its_starboard_side_is_on_the_right_of_the_picture()
+    {
+        var scene = new Scene("mirror", new Log(new MemoryLogSink()));
+        SceneNode boat = scene.CreateNode("Boat");
+        var rb = boat.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        boat.AddComponent<SailboatController>();
+
+        // A marker to starboard (+x) of the boat, on the boat's body so it is drawn in the body colour.
+        SceneNode marker = scene.CreateNode("StarboardMarker", boat);
+        marker.LocalPosition = new Vector3(4f, 0.5f, 0f);
+        marker.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
+
+        string shot = Path.Combine(folder, "mirror.png");
+        int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.1f, Caption = "mirror test" }, new StringWriter());
+
+        Assert.Equal(0, code);
+        PngImage image = PngImage.Load(shot);
+        int half = image.Width / 2;
+        int left = CountPixels(image, 0, 0, half, image.Height, IsBodyColliderColor);
+        int right = CountPixels(image, half, 0, image.Width - half, image.Height, IsBodyColliderColor);
+        Assert.True(right > 100, "marker pixels on the right: " + right);
+        Assert.True(left < right / 20, "marker pixels on the left " + left + ", on the right " + right);
+    }
+
+    private static bool IsBodyColliderColor((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.R - p.B > 90 && p.G > 90;
+
+    private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int tolerance) =>
+        Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    private static int CountPixels(PngImage image, int x0, int y0, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + height; y++)
+        {
+            for (int x = x0; x < x0 + width; x++)
+            {
+                if (match(image.Pixel(x, y))) count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static (int ExitCode, string Output) RunDesktop(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(DesktopAssembly());
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop program");
+        process.StandardInput.Close();
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ChildTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the desktop program did not finish within " + ChildTimeout);
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    // The muxer that runs this test run, so the child uses the same runtime.
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+
+    // The desktop program's own build output, in the configuration this test was built in.
+    private static string DesktopAssembly()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = output.Name;
+        string configuration = output.Parent!.Name;
+        DirectoryInfo? root = output;
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Bowline.sln"))) root = root.Parent;
+        if (root is null) throw new DirectoryNotFoundException("repository root above " + output.FullName);
+
+        string path = Path.Combine(root.FullName, "src", "Bowline.Desktop", "bin", configuration, framework, "Bowline.Desktop.dll");
+        if (!File.Exists(path)) throw new FileNotFoundException("build the desktop program first", path);
+        return path;
+    }
+}

@@ -1,0 +1,41 @@
+using Bowline.Engine.Logging;
+using Bowline.Scenes;
+
+namespace Bowline.Scenes.Tests;
+
+public class SceneCatalogTests
+{
+    [Theory]
+    [InlineData(0, false, "scene 0 (main menu) is not built yet")]
+    [InlineData(1, true, "")]
+    [InlineData(2, false, "unknown scene index 2 (scenes: 0 main menu, 1 sailing)")]
+    [InlineData(-1, false, "unknown scene index -1 (scenes: 0 main menu, 1 sailing)")]
+    public void Tells_which_scenes_can_be_built_and_why_not(int index, bool buildable, string reason)
+    {
+        Assert.Equal(buildable, SceneCatalog.CanBuild(index, out string why));
+        Assert.Equal(reason, why);
+    }
+
+    [Fact]
+    public void Building_the_main_menu_is_refused_rather_than_faked()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => SceneCatalog.Build(SceneCatalog.MainMenu, new Log()));
+        Assert.Equal("scene 0 (main menu) is not built yet", error.Message);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void Building_an_unknown_index_is_refused(int index)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneCatalog.Build(index, new Log()));
+    }
+
+    [Fact]
+    public void The_sailing_scene_is_assembled_but_not_yet_live()
+    {
+        var scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(), settings: null, randomSeed: 42);
+        Assert.False(scene.IsLive);
+        Assert.Equal(42, scene.Random.Seed);
+    }
+}
