@@ -1,0 +1,4 @@
+namespace Bowline.Rigging;
+
+/// <summary>A winch was selected or deselected.</summary>
+public delegate void WinchHandler(WinchControls winch);
