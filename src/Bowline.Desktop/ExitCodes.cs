@@ -9,4 +9,7 @@ internal static class ExitCodes
 
     /// <summary>The command line was refused.</summary>
     public const int BadInput = 2;
+
+    /// <summary>Stopped by Ctrl+C before the run was done (128 + SIGINT, as shells report it).</summary>
+    public const int Interrupted = 130;
 }

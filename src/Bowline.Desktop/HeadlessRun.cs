@@ -13,7 +13,7 @@ internal static class HeadlessRun
     // Headless runs are reproducible: the same seed every time.
     public const int RandomSeed = 1;
 
-    public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout)
+    public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null)
     {
         Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed);
         float seconds = options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds;
@@ -21,7 +21,7 @@ internal static class HeadlessRun
         using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime);
         var wall = Stopwatch.StartNew();
         scene.Activate();
-        host.RunSeconds(seconds);
+        bool finished = RunSeconds(host, seconds, stop);
         wall.Stop();
 
         RigidBody? boat = FindBoat(scene);
@@ -40,8 +40,28 @@ internal static class HeadlessRun
             ErrorLines = services.Log.ErrorCount,
         };
         stdout.Write(report.Format());
+        if (!finished) stdout.Write("interrupted before the end\n");
         stdout.Flush();
-        return ExitCodes.Success;
+        return finished ? ExitCodes.Success : ExitCodes.Interrupted;
+    }
+
+    // As HeadlessHost.RunSeconds, frame by frame so that a stop request is seen; false when stopped early.
+    private static bool RunSeconds(HeadlessHost host, float seconds, StopSignal? stop)
+    {
+        Scene scene = host.Scene;
+        double end = scene.Clock.TimeAsDouble + seconds;
+        int pausedLimit = (int)MathF.Ceiling(seconds / host.FrameTime) + 1;
+        int pausedFrames = 0;
+        while (scene.Clock.TimeAsDouble < end - 1e-9)
+        {
+            if (stop is not null && stop.IsRequested) return false;
+            host.RunFrame();
+
+            // A paused scene never reaches the end in game time: stop after the frames real time would take.
+            if (scene.Clock.TimeScale == 0f && ++pausedFrames >= pausedLimit) break;
+        }
+
+        return true;
     }
 
     private static RigidBody? FindBoat(Scene scene)

@@ -38,10 +38,11 @@ internal static class Program
         }
 
         using (services)
+        using (var stop = new StopSignal())
         {
             try
             {
-                return options.Headless ? HeadlessRun.Run(options, services, stdout) : RunWindow(options, services, stderr);
+                return options.Headless ? HeadlessRun.Run(options, services, stdout, stop) : RunWindow(options, services, stderr, stop);
             }
             catch (Exception exception)
             {
@@ -52,7 +53,7 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr)
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr, StopSignal stop)
     {
         // A window run is a game: a fresh seed each time.
         Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, Environment.TickCount);
@@ -64,6 +65,6 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             Caption = "scene " + options.Scene.ToString(CultureInfo.InvariantCulture) + " " + SceneCatalog.NameOf(options.Scene),
         };
-        return WindowRun.Run(scene, settings, stderr);
+        return WindowRun.Run(scene, settings, stderr, stop);
     }
 }

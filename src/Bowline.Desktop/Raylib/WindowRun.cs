@@ -17,11 +17,11 @@ internal static class WindowRun
 
     public const int TargetFramesPerSecond = 60;
 
-    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr)
+    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null)
     {
         try
         {
-            return RunInWindow(scene, settings, stderr);
+            return RunInWindow(scene, settings, stderr, stop);
         }
         finally
         {
@@ -29,7 +29,7 @@ internal static class WindowRun
         }
     }
 
-    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr)
+    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop)
     {
         bool screenshot = settings.ScreenshotPath is not null;
         string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
@@ -73,6 +73,12 @@ internal static class WindowRun
             scene.Activate();
             while (true)
             {
+                if (stop is not null && stop.IsRequested)
+                {
+                    if (screenshot) stderr.WriteLine("bowline: interrupted before the screenshot was taken");
+                    return ExitCodes.Interrupted;
+                }
+
                 if (Rl.WindowShouldClose())
                 {
                     if (screenshot)

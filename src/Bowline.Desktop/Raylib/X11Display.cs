@@ -22,7 +22,8 @@ internal static partial class X11Display
 
         try
         {
-            IntPtr connection = XOpenDisplay(IntPtr.Zero);
+            // Named explicitly: the runtime's view of DISPLAY is the one the message reports.
+            IntPtr connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero)
             {
                 problem = "cannot open the X display '" + display + "' (or use --headless)";
@@ -39,8 +40,8 @@ internal static partial class X11Display
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -10,9 +10,6 @@ internal sealed class JobRecord
     public const int Running = 2;
     public const int Done = 3;
 
-    // A plain monitor rather than ManualResetEventSlim, whose first blocking wait allocates on the waiting thread.
-    private readonly object doneGate = new();
-
     // Bumped each time the record goes back to the pool, so stale handle copies read as complete.
     public int Version;
     public int State;
@@ -48,35 +45,22 @@ internal sealed class JobRecord
             Failure = ExceptionDispatchInfo.Capture(exception);
         }
 
-        lock (doneGate)
-        {
-            Volatile.Write(ref State, Done);
-            Monitor.PulseAll(doneGate);
-        }
+        Volatile.Write(ref State, Done);
 
         Owner.OnJobFinished();
     }
 
-    /// <summary>Blocks until the job has run: a short spin first, as most jobs are tiny, then a monitor wait.</summary>
+    /// <summary>
+    /// Blocks until the job has run. Jobs are short, so the waiter spins, then yields, then sleeps a
+    /// millisecond at a time; no monitor or event is involved, since a thread's first blocking wait on one
+    /// allocates, and a frame that completes a job must not.
+    /// </summary>
     public void WaitDone()
     {
         SpinWait spinner = default;
-        while (!spinner.NextSpinWillYield)
+        while (Volatile.Read(ref State) != Done)
         {
-            if (Volatile.Read(ref State) == Done)
-            {
-                return;
-            }
-
             spinner.SpinOnce();
-        }
-
-        lock (doneGate)
-        {
-            while (Volatile.Read(ref State) != Done)
-            {
-                Monitor.Wait(doneGate);
-            }
         }
     }
 }
