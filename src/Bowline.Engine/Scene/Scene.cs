@@ -5,6 +5,7 @@ using Bowline.Engine.Logging;
 using Bowline.Engine.Math;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Storage;
+using Bowline.Engine.Water;
 
 namespace Bowline.Engine;
 
@@ -40,6 +41,7 @@ public sealed class Scene
         Jobs = new JobScheduler();
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
+        Water = new WaveSurfaceSampler(Jobs, Clock);
     }
 
     public string Name { get; }
@@ -50,6 +52,7 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public JobScheduler Jobs { get; }
     public AudioSystem Audio { get; }
+    public WaveSurfaceSampler Water { get; }
     public TweenRunner Tweens { get; }
     internal RoutineRunner Routines { get; }
     internal TimerRunner Timers { get; }
@@ -145,6 +148,7 @@ public sealed class Scene
         foreach (var root in _roots.ToArray()) MarkSubtreeDestroyed(root);
         _roots.Clear();
         Physics.Dispose();
+        Water.StopSampler();
         Jobs.Dispose();
         IsUnloaded = true;
         IsLive = false;

@@ -1,0 +1,9 @@
+namespace Bowline.Water;
+
+/// <summary>Where the water's reflections come from.</summary>
+public enum ReflectionType
+{
+    Cubemap = 0,
+    ReflectionProbe = 1,
+    PlanarReflection = 2,
+}
