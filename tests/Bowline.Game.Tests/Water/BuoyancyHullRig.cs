@@ -1,0 +1,105 @@
+using System.Numerics;
+using Bowline.Engine;
+using Bowline.Engine.Hosting;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Math;
+using Bowline.Engine.Physics;
+using Bowline.Engine.Water;
+
+namespace Bowline.Game.Tests.Water;
+
+/// <summary>
+/// A box hull (rigid body and box collider on one node) on a sea of a given wave set, run at 0.02 s
+/// frames so each frame is one physics step. Add the buoyancy component before <see cref="Start"/>.
+/// </summary>
+internal sealed class BuoyancyHullRig : IDisposable
+{
+    public const float Step = 0.02f;
+
+    public readonly MemoryLogSink Sink = new();
+    public readonly Scene Scene;
+    public readonly SceneNode Hull;
+    public readonly RigidBody? Body;
+    public readonly BoxCollider? Box;
+    private readonly WaveSet _waves;
+    private readonly bool _startSampler;
+    public HeadlessHost? Host;
+
+    public BuoyancyHullRig(
+        float mass = 1000f,
+        Vector3? size = null,
+        Vector3 position = default,
+        float heelDegrees = 0f,
+        WaveSet? waves = null,
+        bool withBody = true,
+        bool withCollider = true,
+        bool startSampler = true)
+    {
+        Scene = new Scene("buoyancy-test", new Log(Sink));
+        Hull = Scene.CreateNode("Hull");
+        Hull.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, heelDegrees * MathUtil.Deg2Rad));
+        if (withBody)
+        {
+            Body = Hull.AddComponent<RigidBody>();
+            Body.Mass = mass;
+        }
+        if (withCollider)
+        {
+            Vector3 boxSize = size ?? new Vector3(2f, 1f, 4f);
+            Box = Hull.AddComponent<BoxCollider>(c => c.Size = boxSize);
+        }
+        _waves = waves ?? WaveSet.Empty;
+        _startSampler = startSampler;
+    }
+
+    public T Add<T>(Action<T>? configure = null) where T : Component, new() => Hull.AddComponent(configure);
+
+    public BuoyancyHullRig Start()
+    {
+        Scene.Water.Waves = _waves;
+        if (_startSampler) Scene.Water.StartSampler();
+        Scene.Activate();
+        Host = new HeadlessHost(Scene, Step);
+        return this;
+    }
+
+    public void RunSeconds(float seconds) => Host!.RunFrames((int)MathF.Round(seconds / Step));
+
+    public void RunFrames(int frames) => Host!.RunFrames(frames);
+
+    /// <summary>Angle between the hull's up axis and world up, degrees.</summary>
+    public float Heel => MathUtil.Angle(Hull.Up, Vector3.UnitY);
+
+    /// <summary>Depth of the hull's origin under the surface as the sampler's sea has it now.</summary>
+    public float OriginDepth => _waves.SampleHeight(Hull.Position, Scene.Clock.TimeAsDouble) - Hull.Position.Y;
+
+    /// <summary>
+    /// Runs <paramref name="seconds"/> and returns the time after which the heel stayed below
+    /// <paramref name="degrees"/> to the end; infinity when it was above at the end.
+    /// </summary>
+    public float SecondsUntilHeelStaysBelow(float degrees, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Step);
+        int lastAbove = Heel < degrees ? -1 : 0;
+        for (int i = 1; i <= frames; i++)
+        {
+            Host!.RunFrame();
+            if (Heel >= degrees) lastAbove = i;
+        }
+        return lastAbove == frames ? float.PositiveInfinity : (lastAbove + 1) * Step;
+    }
+
+    /// <summary>Bytes this thread allocates over <paramref name="frames"/> frames.</summary>
+    public long AllocatedOver(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host!.RunFrames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>A sine swell (no sideways water motion) travelling along +z.</summary>
+    public static WaveSet Swell(float amplitude, float wavelength) =>
+        new(new[] { new GerstnerWave(amplitude, 0f, wavelength, 0f, Vector2.Zero, false, 0f) });
+
+    public void Dispose() => Host?.Dispose();
+}
