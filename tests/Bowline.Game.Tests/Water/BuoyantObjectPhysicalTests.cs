@@ -1,0 +1,136 @@
+using System.Numerics;
+using Bowline.Engine.Logging;
+using Bowline.Water;
+
+namespace Bowline.Game.Tests.Water;
+
+/// <summary>
+/// The physical modes on the rig's 2 x 1 x 4 box: it floats at its Archimedes draft m / (ρ · 8 m²), so its origin
+/// (half a metre above the bottom) lies at that draft minus 0.5 under the surface.
+/// </summary>
+public class BuoyantObjectPhysicalTests
+{
+    private static BuoyancyHullRig NewRig(
+        BuoyancyType mode = BuoyancyType.PhysicalVoxel,
+        float mass = 2000f,
+        float y = 0.25f,
+        float heel = 0f,
+        Bowline.Engine.Water.WaveSet? waves = null)
+    {
+        var rig = new BuoyancyHullRig(mass: mass, position: new Vector3(0f, y, 0f), heelDegrees: heel, waves: waves);
+        rig.Add<BuoyantObject>(b =>
+        {
+            b.BuoyancyType = mode;
+            b.voxelResolution = 0.5f;
+        });
+        return rig.Start();
+    }
+
+    private static float OriginDepthAtDraft(float mass) => mass / (BuoyantObject.WaterDensity * 8f) - 0.5f;
+
+    [Theory]
+    [InlineData(BuoyancyType.PhysicalVoxel, 2000f)]   // draft 0.25: half the bottom layer under
+    [InlineData(BuoyancyType.PhysicalVoxel, 5000f)]   // draft 0.625: into the top layer
+    [InlineData(BuoyancyType.Physical, 2000f)]
+    [InlineData(BuoyancyType.Physical, 5000f)]
+    public void Floats_at_its_archimedes_draft(BuoyancyType mode, float mass)
+    {
+        float depth = OriginDepthAtDraft(mass);
+        using var rig = NewRig(mode, mass, y: -depth);
+
+        rig.RunSeconds(20f);
+
+        Assert.Equal(depth, rig.OriginDepth, 0.0005f);
+        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
+        Assert.True(rig.Heel < 0.1f, $"heel {rig.Heel}");
+        Assert.Empty(rig.Sink.Entries);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void Rights_itself_from_a_heel(float heel)
+    {
+        using var rig = NewRig(heel: heel);
+
+        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
+
+        Assert.True(seconds < 8f, $"took {seconds} s to settle within 1 degree of upright");
+    }
+
+    [Fact]
+    public void Dropped_from_two_metres_it_comes_to_rest_at_its_draft()
+    {
+        using var rig = NewRig(y: 2f);
+
+        float deepest = float.MinValue;
+        for (int i = 0; i < 1000; i++)
+        {
+            rig.RunFrames(1);
+            deepest = MathF.Max(deepest, rig.OriginDepth);
+        }
+
+        Assert.True(deepest < 1.5f, $"plunged to {deepest} m");
+        Assert.Equal(OriginDepthAtDraft(2000f), rig.OriginDepth, 0.0005f);
+        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
+    }
+
+    [Fact]
+    public void Rides_a_moving_swell_at_its_draft()
+    {
+        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
+        rig.RunSeconds(20f);
+
+        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            rig.RunFrames(1);
+            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
+            highest = MathF.Max(highest, rig.Hull.Position.Y);
+            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - OriginDepthAtDraft(2000f)));
+        }
+
+        Assert.True(highest - lowest > 0.5f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(worst < 0.1f, $"strayed {worst} m from its draft");
+    }
+
+    [Fact]
+    public void Floating_allocates_nothing_per_step()
+    {
+        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
+        rig.RunSeconds(2f);
+
+        Assert.Equal(0L, rig.AllocatedOver(500));
+    }
+
+    [Fact]
+    public void A_copy_of_a_floating_hull_floats_under_its_own_id()
+    {
+        using var rig = NewRig(y: 0.25f);
+        rig.RunSeconds(1f);
+
+        var copyNode = rig.Scene.Instantiate(rig.Hull, null, new Vector3(10f, 0.25f, 0f), Quaternion.Identity);
+        var copy = copyNode.GetComponent<BuoyantObject>()!;
+        rig.RunSeconds(20f);
+
+        Assert.Equal(BuoyancyType.PhysicalVoxel, copy.BuoyancyType);
+        Assert.Equal(copyNode.InstanceId, copy.Guid);
+        Assert.True(copy.IsRegistered);
+        Assert.True(rig.Hull.GetComponent<BuoyantObject>()!.IsRegistered);
+        Assert.Equal(0.25f, copyNode.Position.Y, 0.0005f);
+        Assert.Equal(0.25f, rig.Hull.Position.Y, 0.0005f);
+        Assert.Empty(rig.Sink.Entries);
+    }
+
+    [Fact]
+    public void A_physical_mode_without_a_rigid_body_is_reported_and_disables_itself()
+    {
+        using var rig = new BuoyancyHullRig(withBody: false);
+        var source = rig.Add<BuoyantObject>(b => b.BuoyancyType = BuoyancyType.Physical);
+        rig.Start();
+        rig.RunFrames(3);
+
+        Assert.False(source.Enabled);
+        Assert.Equal((LogLevel.Error, "BuoyantObject: Physical mode needs a Rigidbody on 'Hull'."), Assert.Single(rig.Sink.Entries));
+    }
+}

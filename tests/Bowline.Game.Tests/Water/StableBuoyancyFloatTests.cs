@@ -1,0 +1,115 @@
+using System.Numerics;
+using Bowline.Water;
+using static Bowline.Game.Tests.Water.BuoyantObjectTestHulls;
+
+namespace Bowline.Game.Tests.Water;
+
+public class StableBuoyancyFloatTests
+{
+    [Theory]
+    [InlineData(0.5f, 0f)]     // k = 1/2, lift 0.707 of full per point
+    [InlineData(0.25f, 0f)]    // k = 0.15625
+    [InlineData(0.75f, 0f)]    // k = 0.84375
+    [InlineData(0.5f, 0.5f)]   // the source's level offset raises the surface it floats on
+    public void Floats_where_the_point_lift_carries_the_weight(float s, float offset)
+    {
+        float depth = s * 1.5f;
+        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(s), y: offset - depth, waterLevelOffset: offset).Start();
+
+        rig.RunSeconds(30f);
+
+        Assert.Equal(offset - depth, rig.Hull.Position.Y, 0.005f);
+        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.01f, $"still heaving at {rig.Body.Velocity.Y} m/s");
+        Assert.True(rig.Heel < 0.1f, $"heel {rig.Heel}");
+    }
+
+    [Fact]
+    public void Below_the_depth_of_full_lift_each_point_carries_exactly_its_share()
+    {
+        // With the plain multiplier the lift equals the weight at any depth past 1.5 m: the hull hovers.
+        using var rig = Flat<StableBuoyancy>(y: -3f).Start();
+        rig.RunSeconds(20f);
+        float y = rig.Hull.Position.Y;
+
+        rig.RunSeconds(5f);
+
+        Assert.True(-y > 1.5f, $"rose to {y}");
+        Assert.Equal(y, rig.Hull.Position.Y, 0.005f);
+        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"moving at {rig.Body.Velocity.Y} m/s");
+    }
+
+    [Fact]
+    public void Right_after_start_the_ramp_gives_no_lift()
+    {
+        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: -0.75f).Start();
+
+        rig.RunFrames(1);
+
+        // A free fall: no lift and, from rest, no damping either.
+        Assert.Equal(-9.81f * BuoyancyHullRig.Step, rig.Body!.Velocity.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void Rights_itself_from_a_heel(float heel)
+    {
+        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: -0.75f, heel: heel).Start();
+
+        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
+
+        Assert.True(seconds < 8f, $"took {seconds} s to settle within 1 degree of upright");
+    }
+
+    [Fact]
+    public void Dropped_from_two_metres_it_comes_to_rest_at_its_depth()
+    {
+        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: 2f).Start();
+
+        float deepest = 0f;
+        for (int i = 0; i < 1500; i++)
+        {
+            rig.RunFrames(1);
+            deepest = MathF.Max(deepest, rig.OriginDepth);
+        }
+
+        // The lift tops out at the multiplier times the weight, so the fall is stopped gently.
+        Assert.True(deepest < 3f, $"plunged to {deepest} m");
+        Assert.Equal(0.75f, rig.OriginDepth, 0.005f);
+        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.01f, $"still heaving at {rig.Body.Velocity.Y} m/s");
+    }
+
+    [Fact]
+    public void Rides_a_moving_swell_at_its_depth()
+    {
+        using var rig = Flat<StableBuoyancy>(
+            c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f),
+            y: -0.75f,
+            waves: BuoyancyHullRig.Swell(0.3f, 30f)).Start();
+        rig.RunSeconds(20f);
+
+        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
+        for (int i = 0; i < 500; i++)
+        {
+            rig.RunFrames(1);
+            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
+            highest = MathF.Max(highest, rig.Hull.Position.Y);
+            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - 0.75f));
+        }
+
+        Assert.True(highest - lowest > 0.45f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
+    }
+
+    [Fact]
+    public void Floating_allocates_nothing_per_step()
+    {
+        using var rig = Flat<StableBuoyancy>(
+            c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f),
+            y: -0.75f,
+            waves: BuoyancyHullRig.Swell(0.3f, 30f)).Start();
+        rig.RunSeconds(2f);
+
+        Assert.Equal(0L, rig.AllocatedOver(500));
+    }
+}
