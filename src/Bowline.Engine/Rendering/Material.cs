@@ -17,6 +17,8 @@ public sealed class Material : EngineObject
     private Vector2 _mainTextureScale = Vector2.One;
     private Vector2 _mainTextureOffset = Vector2.Zero;
     private MaterialShading _shading;
+    private Shader? _shader;
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
     public Material() { }
 
@@ -36,12 +38,51 @@ public sealed class Material : EngineObject
         _mainTextureScale = source._mainTextureScale;
         _mainTextureOffset = source._mainTextureOffset;
         _shading = source._shading;
+        _shader = source._shader;
+        _keywords.UnionWith(source._keywords);
         foreach (var pair in source._floats) _floats[pair.Key] = pair.Value;
         foreach (var pair in source._colors) _colors[pair.Key] = pair.Value;
         foreach (var pair in source._textures) _textures[pair.Key] = pair.Value;
     }
 
+    /// <summary>A material made for <paramref name="shader"/>, named after it.</summary>
+    public static Material ForShader(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        return new Material(shader.Name) { Shader = shader };
+    }
+
     public string Name { get; set; } = "Material";
+
+    /// <summary>None until set: the material is then drawn by its <see cref="Shading"/> alone.</summary>
+    public Shader? Shader
+    {
+        get => _shader;
+        set { _shader = value; Version++; }
+    }
+
+    /// <summary>Shader keywords switch between variants of the shader, for example "_DEBUG".</summary>
+    public void EnableKeyword(string keyword)
+    {
+        ArgumentNullException.ThrowIfNull(keyword);
+        if (_keywords.Add(keyword)) Version++;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        ArgumentNullException.ThrowIfNull(keyword);
+        if (_keywords.Remove(keyword)) Version++;
+    }
+
+    public bool IsKeywordEnabled(string keyword) => keyword is not null && _keywords.Contains(keyword);
+
+    /// <summary>The enabled keywords into <paramref name="results"/> (cleared first), in no particular order.</summary>
+    public void GetKeywords(List<string> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        results.AddRange(_keywords);
+    }
 
     /// <summary>Rises on every change.</summary>
     public int Version { get; private set; }

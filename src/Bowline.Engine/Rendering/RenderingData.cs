@@ -1,0 +1,16 @@
+namespace Bowline.Engine.Rendering;
+
+/// <summary>What a feature and its passes know about the camera being rendered.</summary>
+public readonly struct RenderingData
+{
+    public RenderingData(Camera camera, RenderTargetDescriptor cameraTargetDescriptor)
+    {
+        Camera = camera;
+        CameraTargetDescriptor = cameraTargetDescriptor;
+    }
+
+    public Camera Camera { get; }
+
+    /// <summary>The shape of the camera's own colour target.</summary>
+    public RenderTargetDescriptor CameraTargetDescriptor { get; }
+}

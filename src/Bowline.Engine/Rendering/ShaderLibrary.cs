@@ -1,0 +1,20 @@
+namespace Bowline.Engine.Rendering;
+
+/// <summary>The shaders a scene can use, by name; the drawing side (or a test) registers what it provides.</summary>
+public sealed class ShaderLibrary
+{
+    private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+
+    public int Count => _shaders.Count;
+
+    /// <summary>Adds the shader, replacing one of the same name.</summary>
+    public void Register(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        _shaders[shader.Name] = shader;
+    }
+
+    /// <summary>None when no shader of that name is registered.</summary>
+    public Shader? Find(string name) =>
+        name is not null && _shaders.TryGetValue(name, out Shader? shader) ? shader : null;
+}

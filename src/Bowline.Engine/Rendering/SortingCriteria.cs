@@ -1,0 +1,13 @@
+namespace Bowline.Engine.Rendering;
+
+/// <summary>The order in which a pass draws the renderers it selected.</summary>
+public enum SortingCriteria
+{
+    None = 0,
+
+    /// <summary>Front to back, to save overdraw.</summary>
+    CommonOpaque = 1,
+
+    /// <summary>Back to front, so that blending composes correctly.</summary>
+    CommonTransparent = 2,
+}
