@@ -1,9 +1,12 @@
 using System.Numerics;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Cameras;
+using Bowline.Engine.Input;
 using Bowline.Engine.Jobs;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Math;
 using Bowline.Engine.Physics;
+using Bowline.Engine.Rendering;
 using Bowline.Engine.Storage;
 using Bowline.Engine.Water;
 
@@ -42,6 +45,8 @@ public sealed class Scene
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
         Water = new WaveSurfaceSampler(Jobs, Clock);
+        Cameras = new CameraSystem(this);
+        Rendering = new RenderingSystem(Clock, Log);
     }
 
     public string Name { get; }
@@ -53,6 +58,14 @@ public sealed class Scene
     public JobScheduler Jobs { get; }
     public AudioSystem Audio { get; }
     public WaveSurfaceSampler Water { get; }
+
+    /// <summary>This frame's touches, mouse, keys, gamepad and typed text, written by the platform's input stage.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The virtual cameras and the live one; the platform's camera stage calls its Update.</summary>
+    public CameraSystem Cameras { get; }
+
+    public RenderingSystem Rendering { get; }
     public TweenRunner Tweens { get; }
     internal RoutineRunner Routines { get; }
     internal TimerRunner Timers { get; }

@@ -1,0 +1,8 @@
+namespace Bowline.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Bowline.Engine.Cameras;
+using Bowline.Engine.Hosting;
+using Bowline.Engine.Input;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Rendering;
+
+namespace Bowline.Engine.Tests.Cameras;
+
+/// <summary>A scene with a main camera, run by the scripted stages so the camera stage picks and blends each frame.</summary>
+internal sealed class CameraRig : IDisposable
+{
+    public CameraRig(float frameTime = 0.05f)
+    {
+        Sink = new MemoryLogSink();
+        Scene = new Scene("cameras", new Log(Sink));
+        Main = Scene.CreateNode("Main Camera").AddComponent<Camera>();
+        Stages = new ScriptedInputStages();
+        Host = new HeadlessHost(Scene, frameTime, Stages);
+    }
+
+    public MemoryLogSink Sink { get; }
+    public Scene Scene { get; }
+    public Camera Main { get; }
+    public ScriptedInputStages Stages { get; }
+    public HeadlessHost Host { get; }
+    public CameraSystem Cameras => Scene.Cameras;
+
+    public VirtualCamera AddFixed(string name, Vector3 position, int priority, float fieldOfView = 50f)
+    {
+        SceneNode node = Scene.CreateNode(name);
+        node.Position = position;
+        return node.AddComponent<VirtualCamera>(c =>
+        {
+            c.Priority = priority;
+            c.FieldOfView = fieldOfView;
+        });
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Assert.Equal(0, Sink.Count(LogLevel.Error));
+    }
+}
