@@ -1,0 +1,91 @@
+using System.Numerics;
+using Bowline.Engine.Animation;
+using Bowline.Engine.Audio;
+using Bowline.Engine.Rendering;
+using Bowline.Scenes.Content;
+
+namespace Bowline.Scenes.Boat;
+
+/// <summary>
+/// What one template build shares between its parts (and every copy of it shares in turn): materials,
+/// the rope-pattern texture, the drum's wrap animation and the sound clips.
+/// </summary>
+internal sealed class KeelboatAssets
+{
+    public KeelboatAssets()
+    {
+        RopePattern = BuildRopePattern();
+        AnchorRode = new Material("Anchor rode") { Color = new Vector4(0.85f, 0.8f, 0.65f, 1f), MainTexture = RopePattern };
+    }
+
+    public Material Hull { get; } = new("Hull") { Color = new Vector4(0.95f, 0.95f, 0.93f, 1f) };
+    public Material Deck { get; } = new("Deck") { Color = new Vector4(0.78f, 0.74f, 0.66f, 1f) };
+    public Material Antifouling { get; } = new("Antifouling") { Color = new Vector4(0.12f, 0.16f, 0.35f, 1f) };
+    public Material Spar { get; } = new("Spar") { Color = new Vector4(0.72f, 0.74f, 0.76f, 1f) };
+    public Material Metal { get; } = new("Metal") { Color = new Vector4(0.82f, 0.83f, 0.85f, 1f) };
+    public Material DarkFitting { get; } = new("Fitting") { Color = new Vector4(0.18f, 0.18f, 0.2f, 1f) };
+    public Material Sailcloth { get; } = new("Sailcloth", MaterialShading.DoubleSidedLit) { Color = new Vector4(0.97f, 0.96f, 0.92f, 1f) };
+    public Material Telltale { get; } = new("Telltale", MaterialShading.DoubleSidedLit) { Color = new Vector4(0.9f, 0.1f, 0.1f, 1f) };
+    public Material Mooring { get; } = new("Mooring line") { Color = new Vector4(0.9f, 0.9f, 0.85f, 1f) };
+
+    /// <summary>Stretched by the anchor as the rode pays out.</summary>
+    public Material AnchorRode { get; }
+
+    public Texture2D RopePattern { get; }
+
+    /// <summary>The turns of line stack up on the drum.</summary>
+    public AnimationClip CoilWrap { get; } = CoilClip("Wrap", 0.15f, 1f);
+
+    /// <summary>The turns come off the drum.</summary>
+    public AnimationClip CoilUnwrap { get; } = CoilClip("UnWrap", 1f, 0.15f);
+
+    public AudioClip WinchRatchet { get; } = ClipSynth.WinchRatchetLoop();
+    public AudioClip EngineStart { get; } = ClipSynth.EngineStart();
+    public AudioClip EngineStop { get; } = ClipSynth.EngineStop();
+
+    /// <summary>A line's own material, in its colour: the winch shows the colour of the line it works.</summary>
+    public Material Line(string name, Vector4 color) => new(name) { Color = color, MainTexture = RopePattern };
+
+    /// <summary>The line's icon on the winch interface's buttons: a coil of line in its colour.</summary>
+    public static Texture2D LineIcon(string name, Vector4 color)
+    {
+        const int size = 32;
+        var icon = new Texture2D(size, size) { Name = name + " icon", Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
+        var center = new Vector2((size - 1) * 0.5f);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float r = Vector2.Distance(new Vector2(x, y), center) / (size * 0.5f);
+            // Three turns of line, each a ring with a darker edge; clear outside and in the eye of the coil.
+            float turn = (r - 0.3f) / 0.22f;
+            bool onLine = r >= 0.3f && r <= 0.96f;
+            float edge = onLine ? 1f - 0.35f * MathF.Abs(turn - MathF.Floor(turn) - 0.5f) * 2f : 0f;
+            icon.SetPixel(x, y, onLine ? new Vector4(color.X * edge, color.Y * edge, color.Z * edge, 1f) : Vector4.Zero);
+        }
+        icon.Apply();
+        return icon;
+    }
+
+    // The lay of a three-strand line: diagonal light and dark bands, tiled along the rope.
+    private static Texture2D BuildRopePattern()
+    {
+        var texture = new Texture2D(8, 8) { Name = "Rope lay", Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Repeat };
+        for (int y = 0; y < 8; y++)
+        for (int x = 0; x < 8; x++)
+        {
+            float shade = ((x + y) % 8) < 4 ? 1f : 0.72f;
+            texture.SetPixel(x, y, new Vector4(shade, shade, shade, 1f));
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static AnimationClip CoilClip(string name, float fromHeight, float toHeight)
+    {
+        var clip = new AnimationClip(name);
+        clip.Track("")
+            .AddScaleKey(0f, new Vector3(1f, fromHeight, 1f))
+            .AddScaleKey(0.6f, new Vector3(1f, toHeight, 1f));
+        return clip;
+    }
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Bowline.Engine.Audio;
+using Bowline.Engine.Math;
+using Bowline.Rigging;
+
+namespace Bowline.Scenes.Boat;
+
+/// <summary>
+/// Every tuned value of the keelboat in one place: a 9 m cruiser-racer of about four tonnes with a
+/// fractional rig, a furling jib and a fin keel with a bulb. Positions are in the hull frame: x to
+/// starboard, y up with the design waterline at 0, z toward the bow. The player's boat and the computer
+/// sailors' boats are all built from one of these, so a change here changes every boat.
+/// </summary>
+public sealed class KeelboatSettings
+{
+    // ---- hull ----
+
+    /// <summary>Displacement in sailing trim, ballast and crew included: typical of a 9 m keelboat.</summary>
+    public float hullMass = 4000f;
+
+    /// <summary>The ballast bulb pulls the centre of mass well below the waterline, below where the hull's volume would put it.</summary>
+    public Vector3 centerOfMass = new(0f, -0.45f, 0.4f);
+
+    /// <summary>The water's drag is the force providers' work; this only bleeds off what they leave.</summary>
+    public float linearDrag = 0.05f;
+
+    /// <summary>Sets the turn rate with the rudder: at full helm the boat turns at about steeringTorque / angularDrag rad/s.</summary>
+    public float angularDrag = 3f;
+
+    public float maxAngularVelocity = 7f;
+
+    /// <summary>On: buoyancy holds the hull up once it floats. A scene without water switches it off.</summary>
+    public bool useGravity = true;
+
+    /// <summary>Height of the sheer (deck edge) above the waterline.</summary>
+    public float sheerHeight = 0.75f;
+
+    /// <summary>The canoe body's collision boxes: full midships, narrowing toward bow and stern.</summary>
+    public List<HullBlock> canoeBody = new()
+    {
+        new HullBlock("HullStern", new Vector3(0f, 0.2f, -3.4f), new Vector3(2.7f, 1.1f, 1.8f)),
+        new HullBlock("HullMidAft", new Vector3(0f, 0.1f, -1.25f), new Vector3(3.0f, 1.3f, 2.5f)),
+        new HullBlock("HullMidFore", new Vector3(0f, 0.1f, 1.0f), new Vector3(2.9f, 1.3f, 2.0f)),
+        new HullBlock("HullForward", new Vector3(0f, 0.2f, 2.75f), new Vector3(2.2f, 1.1f, 1.5f)),
+        new HullBlock("HullBow", new Vector3(0f, 0.35f, 4.1f), new Vector3(1.1f, 0.8f, 1.2f)),
+    };
+
+    /// <summary>The coachroof, on deck from the companionway to the mast.</summary>
+    public HullBlock cabin = new("Cabin", new Vector3(0f, 1.05f, 0.2f), new Vector3(1.9f, 0.6f, 3.2f));
+
+    /// <summary>Fin and bulb: a draft of 1.9 m.</summary>
+    public HullBlock keelFin = new("KeelFin", new Vector3(0f, -1.1f, 0.5f), new Vector3(0.22f, 1.1f, 1.2f));
+
+    public HullBlock keelBulb = new("KeelBulb", new Vector3(0f, -1.75f, 0.45f), new Vector3(0.45f, 0.3f, 1.7f));
+
+    /// <summary>Ahead of the rudder, guarding it.</summary>
+    public HullBlock skeg = new("Skeg", new Vector3(0f, -0.8f, -3.3f), new Vector3(0.12f, 0.5f, 0.7f));
+
+    /// <summary>The drawn hull, transom to stem: a full midships section that fines away to the bow.</summary>
+    public List<HullStation> hullStations = new()
+    {
+        new HullStation(-4.3f, 1.2f, -0.2f),
+        new HullStation(-3.0f, 1.4f, -0.45f),
+        new HullStation(-1.5f, 1.5f, -0.55f),
+        new HullStation(0f, 1.5f, -0.58f),
+        new HullStation(1.5f, 1.42f, -0.55f),
+        new HullStation(2.8f, 1.15f, -0.4f),
+        new HullStation(3.8f, 0.7f, -0.2f),
+        new HullStation(4.7f, 0.05f, 0.3f),
+    };
+
+    // ---- wind and depth ----
+
+    /// <summary>The controller's own defaults; a scene sets the day's wind on every boat alike.</summary>
+    public Vector3 windDirection = new(0f, 0f, 1f);
+
+    public float windSpeed = 8f;
+
+    /// <summary>The collision layer of the seabed, the only thing the depth sounder sees.</summary>
+    public int seabedLayer = 8;
+
+    /// <summary>The depth sounder's range; deeper water reads as this.</summary>
+    public float depthRayLength = 60f;
+
+    // ---- mast and main sail ----
+
+    /// <summary>Deck-stepped on the cabin top.</summary>
+    public Vector3 mastStep = new(0f, 1.35f, 1.0f);
+
+    public float mastHeight = 11.5f;
+    public float mastRadius = 0.08f;
+
+    /// <summary>Height of the boom's pivot above the mast step.</summary>
+    public float gooseneckHeight = 1.0f;
+
+    public float boomLength = 3.9f;
+
+    /// <summary>Luff and foot of the fully hoisted main: about 19 m², close to the 20 m² the sail model works with.</summary>
+    public float mainLuff = 10.3f;
+
+    public float mainFoot = 3.7f;
+
+    /// <summary>The sail rewrites this each step as 20 × its hoisted height; this is the value of the first step.</summary>
+    public float mainSailArea = 20f;
+
+    public float mainLiftCoefficient = 1f;
+    public float mainDragCoefficient = 0.2f;
+
+    // ---- jib ----
+
+    /// <summary>At the stem head.</summary>
+    public Vector3 jibTack = new(0f, 0.85f, 4.55f);
+
+    /// <summary>A fractional rig: the forestay meets the mast below the masthead.</summary>
+    public Vector3 jibHead = new(0f, 11.6f, 1.05f);
+
+    /// <summary>Where the clew sits with the jib on the centreline; the jib turns about its forestay from there.</summary>
+    public Vector3 jibClew = new(0f, 1.55f, 1.3f);
+
+    /// <summary>About the area of the triangle above.</summary>
+    public float jibSailArea = 16f;
+
+    public float jibLiftCoefficient = 1f;
+    public float jibDragCoefficient = 0.2f;
+    public float jibMaxSwingAngle = 70f;
+
+    /// <summary>Tell-tales along the luff, as fractions of its length.</summary>
+    public float[] telltaleHeights = { 0.25f, 0.5f, 0.75f };
+
+    // ---- sail cloth ----
+
+    /// <summary>Rows of the sails' triangle lattice: enough cloth to billow, few enough vertices to simulate cheaply.</summary>
+    public int sailRows = 8;
+
+    /// <summary>How far the cloth may bag out from its cut shape, metres.</summary>
+    public float clothMaxDistance = 0.25f;
+
+    public float clothDamping = 2f;
+
+    // ---- traveller ----
+
+    /// <summary>Across the cockpit, under the boom's end.</summary>
+    public Vector3 travellerPosition = new(0f, 0.95f, -2.75f);
+
+    public float travellerMaxOffset = 0.5f;
+    public float travellerMaxAngle = 20f;
+
+    /// <summary>Car position the boat starts with, -1 to 1.</summary>
+    public float travellerStart;
+
+    // ---- keel and rudder ----
+
+    /// <summary>Centre of lateral resistance of the fin, a little ahead of the centre of mass.</summary>
+    public Vector3 keelPosition = new(0f, -1.1f, 0.5f);
+
+    /// <summary>Fin area. The drag coefficient is far below the model's default of 1, which holds a boat of
+    /// this size to about 3 knots under full sail; with these she makes about 6 knots on a beam reach in 8 m/s of wind.</summary>
+    public float keelArea = 1.2f;
+
+    public float keelLiftCoefficient = 0.8f;
+    public float keelBaseDrag = 0.3f;
+
+    /// <summary>Rudder stock at the stern, below the waterline.</summary>
+    public Vector3 rudderPosition = new(0f, -0.2f, -3.95f);
+
+    public float rudderDepth = 1.2f;
+    public float rudderChord = 0.45f;
+
+    /// <summary>Yaw acceleration at full helm, rad/s²; with the angular drag about 11° a second of turn.</summary>
+    public float rudderSteeringTorque = 0.6f;
+
+    public float maxRudderAngle = 35f;
+    public float wheelRotationRange = 540f;
+    public float wheelSmoothSpeed = 5f;
+
+    /// <summary>The wheel pedestal at the aft end of the cockpit; the wheel itself on top, facing aft.</summary>
+    public Vector3 helmPosition = new(0f, 0.75f, -3.7f);
+
+    public float wheelHeight = 0.65f;
+    public float wheelRadius = 0.45f;
+
+    // ---- hull and wave resistance ----
+
+    /// <summary>Underwater cross-section of the canoe body.</summary>
+    public float frontalArea = 1.6f;
+
+    /// <summary>A fair hull: well below the model's default of 0.6, so the keel and hull together allow about 6 knots under engine.</summary>
+    public float hullDragCoeff = 0.3f;
+
+    public float hullFriction = 40f;
+    public float lateralResist = 10f;
+
+    /// <summary>Heave damping for a four-tonne hull; the model's default of 50 would hardly be felt.</summary>
+    public float verticalDamping = 1500f;
+
+    public float additionalDrag = 3f;
+
+    // ---- engine ----
+
+    /// <summary>Under the cockpit sole.</summary>
+    public Vector3 enginePosition = new(0f, 0.1f, -2.2f);
+
+    /// <summary>The propeller, ahead of the rudder.</summary>
+    public Vector3 propellerPosition = new(0f, -0.75f, -3.0f);
+
+    /// <summary>A small diesel of about 15 kW: some 6 knots flat out.</summary>
+    public float maxThrust = 3000f;
+
+    public float throttleResponseSpeed = 2f;
+
+    // ---- anchor ----
+
+    /// <summary>The anchor locker in the foredeck.</summary>
+    public Vector3 anchorLocker = new(0f, 0.75f, 4.0f);
+
+    /// <summary>The bow roller the anchor hangs from, relative to the locker.</summary>
+    public Vector3 bowRoller = new(0f, 0.05f, 0.6f);
+
+    public float anchorLoweredDepth = 25f;
+    public float anchorRaiseLowerSpeed = 2f;
+    public float anchorMinTilingY = 0.33f;
+    public float anchorMaxTilingY = 9.01f;
+
+    // ---- autopilot ----
+
+    public float autopilotDeadband = 1f;
+
+    // ---- ropes ----
+
+    /// <summary>
+    /// All thirteen lines. Every line starts fully eased (sails down, jib rolled away), except the traveller's,
+    /// which holds the car in the middle. The sheets take a straight tension curve, so the boom and the jib
+    /// answer evenly to each metre hauled; the halyard, the furling line and the sail controls take the
+    /// ease-in-out curve, which bites hardest as they come tight.
+    /// </summary>
+    public List<RopeSettings> ropes = new()
+    {
+        Line(RopeType.MainSheet, "Main sheet", 12f, Straight(), new Vector3(-0.45f, 0.97f, -3.0f), new Vector4(0.15f, 0.3f, 0.85f, 1f)),
+        Line(RopeType.JibSheet, "Jib sheet", 10f, Straight(), new Vector3(1.15f, 0.97f, -1.95f), new Vector4(0.95f, 0.95f, 0.9f, 1f)),
+        Line(RopeType.Halyard, "Main halyard", 14f, Eased(), new Vector3(-0.7f, 1.37f, -1.0f), new Vector4(0.95f, 0.25f, 0.2f, 1f)),
+        Line(RopeType.Cunningham, "Cunningham", 1.5f, Eased(), new Vector3(0.85f, 1.37f, -1.0f), new Vector4(0.6f, 0.6f, 0.6f, 1f)),
+        Line(RopeType.Outhaul, "Outhaul", 3f, Eased(), new Vector3(0.35f, 1.37f, -1.0f), new Vector4(0.95f, 0.8f, 0.1f, 1f)),
+        Line(RopeType.Vang, "Vang", 2.5f, Eased(), new Vector3(0.6f, 1.37f, -1.0f), new Vector4(0.2f, 0.2f, 0.2f, 1f)),
+        Traveller(),
+        Line(RopeType.ToppingLift, "Topping lift", 3f, Eased(), new Vector3(-0.5f, 1.37f, -1.0f), new Vector4(0.3f, 0.75f, 0.95f, 1f)),
+        Line(RopeType.Reef1, "Reef 1", 4f, Eased(), new Vector3(-0.3f, 1.37f, -1.0f), new Vector4(0.9f, 0.45f, 0.1f, 1f)),
+        Line(RopeType.Reef2, "Reef 2", 4f, Eased(), new Vector3(-0.1f, 1.37f, -1.0f), new Vector4(0.55f, 0.25f, 0.7f, 1f)),
+        Line(RopeType.JibSheetPort, "Jib sheet port", 10f, Straight(), new Vector3(-1.15f, 0.97f, -1.95f), new Vector4(0.85f, 0.15f, 0.15f, 1f)),
+        Line(RopeType.JibSheetStarboard, "Jib sheet starboard", 10f, Straight(), new Vector3(1.15f, 0.97f, -1.75f), new Vector4(0.15f, 0.7f, 0.25f, 1f)),
+        Line(RopeType.JibFurling, "Jib furling line", 8f, Eased(), new Vector3(-1.15f, 0.97f, -1.75f), new Vector4(0.9f, 0.9f, 0.3f, 1f)),
+    };
+
+    /// <summary>Lever angles of the clutches (Euler degrees): raised when open, flat when closed.</summary>
+    public Vector3 jammerOpenRotation = new(60f, 0f, 0f);
+
+    public Vector3 jammerClosedRotation = Vector3.Zero;
+
+    // ---- winches ----
+
+    /// <summary>
+    /// Five winches, each line on exactly one: the two primaries take the jib sheets (the port one the
+    /// furling line too), the cockpit winch the main sheet and the traveller, and the two cabin-top
+    /// winches the halyard, the reefs and the sail controls. The computer sailor looks lines up on them.
+    /// </summary>
+    public List<WinchLayout> winches = new()
+    {
+        new WinchLayout("PrimaryWinchPort", new Vector3(-1.3f, 0.97f, -2.3f),
+            new CameraMount(new Vector3(-0.6f, 2.1f, -3.4f), new Vector3(-1.3f, 0.97f, -2.3f)),
+            RopeType.JibSheetPort, RopeType.JibFurling) { WindingSpeed = 1.2f },
+        new WinchLayout("PrimaryWinchStarboard", new Vector3(1.3f, 0.97f, -2.3f),
+            new CameraMount(new Vector3(0.6f, 2.1f, -3.4f), new Vector3(1.3f, 0.97f, -2.3f)),
+            RopeType.JibSheetStarboard, RopeType.JibSheet) { WindingSpeed = 1.2f },
+        new WinchLayout("MainsheetWinch", new Vector3(-0.75f, 0.97f, -3.1f),
+            new CameraMount(new Vector3(0f, 2.2f, -4.4f), new Vector3(-0.75f, 0.97f, -3.1f)),
+            RopeType.MainSheet, RopeType.Traveller) { WindingSpeed = 1.2f },
+        new WinchLayout("CabinTopWinchPort", new Vector3(-0.55f, 1.37f, -1.25f),
+            new CameraMount(new Vector3(-0.3f, 2.4f, -2.6f), new Vector3(-0.55f, 1.37f, -1.25f)),
+            RopeType.Halyard, RopeType.ToppingLift, RopeType.Reef1, RopeType.Reef2) { WindingSpeed = 1.5f },
+        new WinchLayout("CabinTopWinchStarboard", new Vector3(0.55f, 1.37f, -1.25f),
+            new CameraMount(new Vector3(0.3f, 2.4f, -2.6f), new Vector3(0.55f, 1.37f, -1.25f)),
+            RopeType.Outhaul, RopeType.Vang, RopeType.Cunningham),
+    };
+
+    /// <summary>Degrees the handle turns for each haul made with it.</summary>
+    public float winchRotationSpeed = 360f;
+
+    public float winchDrumRadius = 0.1f;
+
+    // ---- cameras ----
+
+    /// <summary>The usual sailing view, behind and above the stern.</summary>
+    public CameraMount followCamera = new(new Vector3(0f, 5.5f, -15f), new Vector3(0f, 2.5f, 2f));
+
+    /// <summary>The helmsman's view over the cabin top.</summary>
+    public CameraMount helmCamera = new(new Vector3(0f, 2.3f, -4.4f), new Vector3(0f, 1.8f, 6f));
+
+    /// <summary>Looks down over the bow at the anchor and its rode.</summary>
+    public CameraMount anchorCamera = new(new Vector3(1.2f, 3.2f, 2.0f), new Vector3(0f, 0f, 5.2f));
+
+    // ---- sound ----
+
+    /// <summary>The mixer group the boat's sounds play into; none plays them into the master group.</summary>
+    public AudioMixerGroup? effectsGroup;
+
+    public float winchVolume = 0.6f;
+    public float engineSwitchVolume = 0.9f;
+
+    // ---- moorings ----
+
+    /// <summary>Length of the bow and stern lines, shown while the boat lies moored.</summary>
+    public float mooringLineLength = 6f;
+
+    /// <summary>Every box of the hull's collision shape: canoe body, cabin, fin, bulb and skeg.</summary>
+    public List<HullBlock> CollisionBlocks()
+    {
+        var blocks = new List<HullBlock>(canoeBody) { cabin, keelFin, keelBulb, skeg };
+        return blocks;
+    }
+
+    /// <summary>The settings of the line of <paramref name="type"/>; every type has one.</summary>
+    public RopeSettings Rope(RopeType type)
+    {
+        for (int i = 0; i < ropes.Count; i++)
+            if (ropes[i].Type == type) return ropes[i];
+        throw new KeyNotFoundException("no line of type " + type + " in the keelboat settings");
+    }
+
+    private static RopeSettings Line(RopeType type, string name, float maxLength, ResponseCurve curve, Vector3 jammer, Vector4 color) =>
+        new(type, name, maxLength, curve) { JammerPosition = jammer, Color = color };
+
+    // The car's control line: half hauled holds the car amidships; the traveller panel moves it from there.
+    private static RopeSettings Traveller() =>
+        new(RopeType.Traveller, "Traveller", 4f, Straight())
+        {
+            StartLength = 2f,
+            JammerPosition = new Vector3(-0.2f, 0.97f, -3.0f),
+            Color = new Vector4(0.1f, 0.55f, 0.55f, 1f),
+            WorksTraveller = true,
+        };
+
+    private static ResponseCurve Straight() => ResponseCurve.Linear(0f, 0f, 1f, 1f);
+
+    private static ResponseCurve Eased() => ResponseCurve.EaseInOut(0f, 0f, 1f, 1f);
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Bowline.Engine;
+using Bowline.Engine.Physics;
+using Bowline.Sailing;
+
+namespace Bowline.Scenes.Boat;
+
+// The hull: its body and shape, the boat controller with its input record and autopilot, the keel,
+// the rudder with the helm, and the two resistances.
+public static partial class KeelboatTemplate
+{
+    private static void BuildHull(KeelboatBuild build)
+    {
+        KeelboatSettings s = build.Settings;
+        SceneNode root = build.Root;
+
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = s.hullMass;
+        body.Drag = s.linearDrag;
+        body.AngularDrag = s.angularDrag;
+        body.MaxAngularVelocity = s.maxAngularVelocity;
+        body.UseGravity = s.useGravity;
+        build.Body = body;
+
+        SceneNode shape = build.Node(HullShapeName, root);
+        foreach (HullBlock block in s.CollisionBlocks())
+        {
+            SceneNode node = build.Node(block.Name, shape, block.Center);
+            node.AddComponent<BoxCollider>().Size = block.Size;
+        }
+
+        // The ballast: without it the body would take the centre of the shape's volume, high in the hull.
+        body.CenterOfMass = s.centerOfMass;
+
+        // Buoyancy: the floating component belongs here, on the hull node beside the body it lifts (the
+        // water's components find their rigid body on their own node). Until it is added nothing holds the
+        // hull up; the waterline it is designed to float at is the node's y = 0.
+
+        build.Input = root.AddComponent<SimplePlayerInput>();
+        build.Controller = root.AddComponent<SailboatController>();
+        var hullResistance = root.AddComponent<HullResistance>();
+        hullResistance.frontalArea = s.frontalArea;
+        hullResistance.hullDragCoeff = s.hullDragCoeff;
+        hullResistance.hullFriction = s.hullFriction;
+        hullResistance.lateralResist = s.lateralResist;
+        var waveResistance = root.AddComponent<WaveResistance>();
+        waveResistance.verticalDamping = s.verticalDamping;
+        waveResistance.additionalDrag = s.additionalDrag;
+
+        var autopilot = root.AddComponent<AutopilotController>();
+        autopilot.boat = build.Controller;
+        autopilot.input = build.Input;
+        autopilot.deadband = s.autopilotDeadband;
+
+        SailboatController controller = build.Controller;
+        controller.rb = body;
+        controller.inputProvider = build.Input;
+        controller.windDirection = s.windDirection;
+        controller.windSpeed = s.windSpeed;
+        controller.hullResistance = hullResistance;
+        controller.waveResistance = waveResistance;
+        controller.seabedMask = 1 << s.seabedLayer;
+        controller.maxDepth = s.depthRayLength;
+
+        BuildHullModel(build);
+        controller.keel = BuildKeel(build);
+        controller.rudder = BuildRudderAndHelm(build);
+        controller.steeringWheel = build.Wheel;
+    }
+
+    private static void BuildHullModel(KeelboatBuild build)
+    {
+        KeelboatSettings s = build.Settings;
+        KeelboatAssets a = build.Assets;
+        build.Part("HullModel", build.Root, HullMesh.Build(s.hullStations, s.sheerHeight), a.Hull);
+        build.Part("CabinModel", build.Root, PrimitiveMeshes.Box("Cabin", s.cabin.Size), a.Deck, s.cabin.Center);
+        build.Part("SkegModel", build.Root, PrimitiveMeshes.Box("Skeg", s.skeg.Size), a.Antifouling, s.skeg.Center);
+    }
+
+    private static KeelComponent BuildKeel(KeelboatBuild build)
+    {
+        KeelboatSettings s = build.Settings;
+        SceneNode keelNode = build.Node(KeelName, build.Root, s.keelPosition);
+        var keel = keelNode.AddComponent<KeelComponent>();
+        keel.keelTransform = keelNode;
+        keel.keelArea = s.keelArea;
+        keel.liftCoefficient = s.keelLiftCoefficient;
+        keel.baseDrag = s.keelBaseDrag;
+
+        // The fin and the bulb as drawn, from the shape's blocks, placed relative to the keel's node.
+        foreach (HullBlock block in new[] { s.keelFin, s.keelBulb })
+            build.Part(block.Name + "Model", keelNode, PrimitiveMeshes.Box(block.Name, block.Size), build.Assets.Antifouling, block.Center - s.keelPosition);
+        return keel;
+    }
+
+    private static RudderComponent BuildRudderAndHelm(KeelboatBuild build)
+    {
+        KeelboatSettings s = build.Settings;
+        KeelboatAssets a = build.Assets;
+
+        SceneNode rudderNode = build.Node(RudderName, build.Root, s.rudderPosition);
+        SceneNode blade = build.Node(RudderBladeName, rudderNode);
+        // The blade hangs from its stock and trails aft of it.
+        build.Part("RudderBladeModel", blade, PrimitiveMeshes.Box("Rudder blade", new Vector3(0.06f, s.rudderDepth, s.rudderChord)), a.Antifouling,
+            new Vector3(0f, -s.rudderDepth * 0.5f, -s.rudderChord * 0.5f));
+
+        SceneNode helm = build.Node(HelmName, build.Root, s.helmPosition);
+        build.Part("Pedestal", helm, PrimitiveMeshes.Cylinder("Pedestal", Vector3.Zero, new Vector3(0f, s.wheelHeight, 0f), 0.06f), a.Metal);
+        SceneNode wheel = build.Node(WheelName, helm, new Vector3(0f, s.wheelHeight, -0.08f));
+        // A thin disc facing aft, turned about its own z axis by the rudder.
+        build.Part("WheelRim", wheel, PrimitiveMeshes.Cylinder("Wheel", new Vector3(0f, 0f, -0.02f), new Vector3(0f, 0f, 0.02f), s.wheelRadius, 24), a.Metal);
+        build.Part("WheelSpoke", wheel, PrimitiveMeshes.Box("Spoke", new Vector3(s.wheelRadius * 2f, 0.04f, 0.05f)), a.DarkFitting, new Vector3(0f, 0f, -0.03f));
+        build.Wheel = wheel;
+
+        var rudder = rudderNode.AddComponent<RudderComponent>();
+        rudder.RudderTransform = blade;
+        rudder.SteeringWheel = wheel;
+        rudder.SteeringTorque = s.rudderSteeringTorque;
+        rudder.MaxRudderAngle = s.maxRudderAngle;
+        rudder.WheelRotationRange = s.wheelRotationRange;
+        rudder.WheelSmoothSpeed = s.wheelSmoothSpeed;
+        return rudder;
+    }
+}

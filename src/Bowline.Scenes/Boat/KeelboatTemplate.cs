@@ -1,0 +1,87 @@
+using System.Numerics;
+using Bowline.Engine;
+
+namespace Bowline.Scenes.Boat;
+
+/// <summary>
+/// Builds the keelboat every boat of the game is a copy of: the hull body with its controller and all
+/// seven force providers, the rig (mast, boom, main, furling jib with tell-tales, traveller), thirteen
+/// lines with their clutches on five winches, the engine, the anchor, the mooring lines and the camera
+/// mounts. Build one and copy it with <see cref="Scene.Instantiate(SceneNode, SceneNode?)"/> for more boats.
+/// </summary>
+public static partial class KeelboatTemplate
+{
+    public const string RootName = "Keelboat";
+    public const string HullShapeName = "HullShape";
+    public const string KeelName = "Keel";
+    public const string RudderName = "Rudder";
+    public const string RudderBladeName = "RudderBlade";
+    public const string HelmName = "Helm";
+    public const string WheelName = "Wheel";
+    public const string MastName = "Mast";
+    public const string MainSailName = "MainSail";
+    public const string BoomName = "Boom";
+    public const string MainSailClothName = "MainSailCloth";
+    public const string MainCentreOfEffortName = "MainCentreOfEffort";
+    public const string TravellerName = "Traveller";
+    public const string TravellerCarName = "TravellerCar";
+    public const string JibName = "Jib";
+    public const string JibFurlerName = "JibFurler";
+    public const string JibSailClothName = "JibSailCloth";
+    public const string JibCentreOfEffortName = "JibCentreOfEffort";
+    public const string TelltaleName = "Telltale";
+    public const string RiggingName = "Rigging";
+    public const string RopesName = "Ropes";
+    public const string JammersName = "Jammers";
+    public const string WinchesName = "Winches";
+    public const string EngineName = "Engine";
+    public const string PropellerName = "Propeller";
+    public const string AnchorName = "Anchor";
+    public const string AnchorLidName = "AnchorLid";
+    public const string AnchorWeightName = "AnchorWeight";
+    public const string AnchorRodeName = "AnchorRode";
+    public const string MooringsName = "Moorings";
+    public const string CamerasName = "Cameras";
+    public const string FollowCameraName = "FollowCamera";
+    public const string HelmCameraName = "HelmCamera";
+    public const string AnchorCameraName = "AnchorCamera";
+
+    /// <summary>
+    /// Assembles one keelboat into <paramref name="scene"/> (still being assembled, or live: then it
+    /// starts at once) under <paramref name="parent"/>, and returns its root, the hull node. The hull's
+    /// design waterline is the root's y = 0.
+    /// </summary>
+    public static SceneNode Build(Scene scene, KeelboatSettings settings, SceneNode? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
+
+        // Built inactive and switched on at the end, so that a live scene starts the boat whole, never half-wired.
+        SceneNode root = scene.CreateNode(RootName, parent);
+        root.SetActive(false);
+        var build = new KeelboatBuild(scene, settings, root);
+
+        build.Cameras = build.Node(CamerasName, root);
+        BuildHull(build);
+        BuildRigging(build);
+        BuildMainSail(build);
+        BuildJib(build);
+        BuildWinches(build);
+        BuildEngine(build);
+        BuildAnchor(build);
+        BuildMoorings(build);
+        BuildCameras(build);
+
+        root.SetActive(true);
+        return root;
+    }
+
+    /// <summary>A camera mount: a plain node posed to look at its target (the camera rig attaches to it).</summary>
+    private static SceneNode CameraNode(KeelboatBuild build, string name, CameraMount mount)
+    {
+        SceneNode node = build.Node(name, build.Cameras, mount.Position);
+        Vector3 look = mount.LookAt - mount.Position;
+        if (look.LengthSquared() > 1e-8f) node.LocalRotation = SceneNode.LookRotation(look, Vector3.UnitY);
+        return node;
+    }
+}
