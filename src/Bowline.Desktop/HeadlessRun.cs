@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bowline.Engine;
+using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
@@ -18,7 +19,8 @@ internal static class HeadlessRun
         Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed);
         float seconds = options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds;
 
-        using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime);
+        // No sound device headless: the mix is made and dropped, so sounds still run their course.
+        using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime, new HeadlessStages(new AudioMixer()));
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = RunSeconds(host, seconds, stop);

@@ -1,28 +1,34 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Audio;
+using Bowline.Engine.Cameras;
 using Bowline.Sailing;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Raylib;
 
-/// <summary>The platform's part of each frame in a Raylib window: mouse to the camera, the camera placed, the debug view drawn.</summary>
+/// <summary>The platform's part of each frame in a Raylib window: mouse to the camera, the camera placed, the debug view drawn, the sound mixed.</summary>
 internal sealed class RaylibStages : IHostStages
 {
     public const float StartDistance = 18f;
 
     private readonly OrbitCamera camera = new();
+    private readonly RaylibInputSource input = new();
     private readonly DebugView debugView = new();
     private readonly StatusOverlay overlay;
+    private readonly AudioPump? audio;
     private SailboatController? boat;
     private bool cameraPlaced;
     private Camera3D raylibCamera;
+    private Vector3 gridFocus;
     private string? screenshotPath;
     private int screenshotFrame;
 
-    public RaylibStages(string sceneCaption)
+    public RaylibStages(string sceneCaption, AudioPump? audio = null)
     {
         overlay = new StatusOverlay(sceneCaption);
+        this.audio = audio;
     }
 
     public int FramesRendered { get; private set; }
@@ -43,9 +49,12 @@ internal sealed class RaylibStages : IHostStages
         ScreenshotWritten = false;
     }
 
-    // The input model does not exist yet; the mouse drives only the desktop's own debug camera.
     public void PollInput(Scene scene)
     {
+        scene.Input.Poll(input);
+
+        // The mouse drives the debug camera only while the scene has no camera of its own.
+        if (scene.Cameras.Live is not null) return;
         Vector2 delta = Rl.GetMouseDelta();
         if (Rl.IsMouseButtonDown(MouseButton.Left)) camera.Orbit(delta);
         if (Rl.IsMouseButtonDown(MouseButton.Right) || Rl.IsMouseButtonDown(MouseButton.Middle)) camera.Pan(delta);
@@ -63,6 +72,15 @@ internal sealed class RaylibStages : IHostStages
         if (!EngineObject.Exists(boat)) boat = scene.FindFirst<SailboatController>();
         SceneNode? followed = boat?.Node;
 
+        scene.Cameras.Update();
+        if (scene.Cameras.Live is not null && scene.Cameras.HasPose)
+        {
+            CameraPose pose = scene.Cameras.Pose;
+            raylibCamera = ToRaylib(pose);
+            gridFocus = followed?.Position ?? pose.Position + pose.Forward * StartDistance;
+            return;
+        }
+
         if (!cameraPlaced)
         {
             camera.StartBehind(followed?.Position ?? Vector3.Zero, followed?.Forward ?? Vector3.UnitZ, StartDistance);
@@ -71,6 +89,7 @@ internal sealed class RaylibStages : IHostStages
 
         if (followed is not null) camera.Follow(followed.Position);
         raylibCamera = camera.ToRaylib();
+        gridFocus = camera.Focus;
     }
 
     public void Render(Scene scene)
@@ -78,7 +97,7 @@ internal sealed class RaylibStages : IHostStages
         Rl.BeginDrawing();
         Rl.ClearBackground(DebugColors.Sky);
         Rl.BeginMode3D(raylibCamera);
-        debugView.Draw(scene, camera.Focus);
+        debugView.Draw(scene, gridFocus);
         Rl.EndMode3D();
         overlay.Draw(scene, boat);
         FramesRendered++;
@@ -92,8 +111,17 @@ internal sealed class RaylibStages : IHostStages
         Rl.EndDrawing();
     }
 
-    // No sound yet: the mixer model comes with the audio output.
-    public void MixAudio(Scene scene)
+    private static Camera3D ToRaylib(CameraPose pose)
     {
+        return new Camera3D
+        {
+            Position = RaylibFrame.FromWorld(pose.Position),
+            Target = RaylibFrame.FromWorld(pose.Position + pose.Forward),
+            Up = RaylibFrame.FromWorld(pose.Up),
+            FovY = pose.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
     }
+
+    public void MixAudio(Scene scene) => audio?.MixAudio(scene);
 }

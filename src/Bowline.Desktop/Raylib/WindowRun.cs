@@ -1,4 +1,5 @@
 using Bowline.Engine;
+using Bowline.Engine.Audio;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -17,11 +18,12 @@ internal static class WindowRun
 
     public const int TargetFramesPerSecond = 60;
 
-    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null)
+    /// <param name="mixer">The run's mixer, whose groups and levels the scene's sources play through; a fresh one when not given.</param>
+    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null)
     {
         try
         {
-            return RunInWindow(scene, settings, stderr, stop);
+            return RunInWindow(scene, settings, stderr, stop, mixer ?? new AudioMixer());
         }
         finally
         {
@@ -29,7 +31,7 @@ internal static class WindowRun
         }
     }
 
-    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop)
+    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer)
     {
         bool screenshot = settings.ScreenshotPath is not null;
         string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
@@ -58,12 +60,14 @@ internal static class WindowRun
             return ExitCodes.Failure;
         }
 
+        RaylibAudioDevice? audio = null;
         try
         {
             Rl.SetWindowMinSize(320, 180);
             if (!screenshot) Rl.SetTargetFPS(TargetFramesPerSecond);
 
-            var stages = new RaylibStages(settings.Caption);
+            audio = RaylibAudioDevice.Open(scene.Log);
+            var stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), audio.Output));
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;
@@ -108,6 +112,7 @@ internal static class WindowRun
         {
             // Components let go of the scene while the window (and any GPU resources) still exist.
             scene.Unload();
+            audio?.Dispose();
             Rl.CloseWindow();
         }
     }
