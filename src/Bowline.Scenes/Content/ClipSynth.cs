@@ -69,7 +69,7 @@ public static class ClipSynth
             }
             samples[i] = value;
         }
-        Normalize(samples);
+        FinishOneShot(samples);
         return new AudioClip("Engine start", samples);
     }
 
@@ -87,7 +87,7 @@ public static class ClipSynth
             phase += rate / Rate;
             samples[i] = left * Firing((float)phase, rate, noise);
         }
-        Normalize(samples);
+        FinishOneShot(samples);
         return new AudioClip("Engine stop", samples);
     }
 
@@ -98,6 +98,24 @@ public static class ClipSynth
         float boom = MathF.Sin(2f * MathF.PI * 55f * t) * MathF.Exp(-t * 38f);
         float clatter = noise.NextSigned() * MathF.Exp(-t * 120f);
         return boom + 0.25f * clatter;
+    }
+
+    // A one-shot starts and ends in silence around zero: the damped booms leave an offset, and a clip that
+    // starts or stops on a non-zero sample clicks.
+    private static void FinishOneShot(float[] samples)
+    {
+        double sum = 0;
+        for (int i = 0; i < samples.Length; i++) sum += samples[i];
+        float mean = (float)(sum / samples.Length);
+        int ramp = System.Math.Min(samples.Length / 2, Rate / 200);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float gain = 1f;
+            if (i < ramp) gain = i / (float)ramp;
+            else if (i >= samples.Length - ramp) gain = (samples.Length - 1 - i) / (float)ramp;
+            samples[i] = (samples[i] - mean) * gain;
+        }
+        Normalize(samples);
     }
 
     private static void Normalize(float[] samples)

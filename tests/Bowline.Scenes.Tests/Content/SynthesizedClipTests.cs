@@ -64,6 +64,17 @@ public class SynthesizedClipTests
         Assert.True(ClipMeasures.Rms(samples[^4800..]) < 0.01f, name + " has not died away by its end");
     }
 
+    [Theory]
+    [InlineData("EngineStart")]
+    [InlineData("EngineStop")]
+    public void The_engine_switch_sounds_start_and_end_on_zero_without_an_offset(string name)
+    {
+        ReadOnlySpan<float> samples = Clips[name].Clip.Samples;
+
+        Assert.True(MathF.Abs(samples[0]) < 0.001f && MathF.Abs(samples[^1]) < 0.001f, name + " ends: " + samples[0] + ", " + samples[^1]);
+        Assert.InRange(ClipMeasures.Mean(samples), -0.005f, 0.005f);
+    }
+
     [Fact]
     public void The_engine_loop_fires_sixteen_times_a_second_so_its_pitch_sets_the_engine_speed()
     {
