@@ -1,6 +1,6 @@
 namespace Bowline.Benchmarks;
 
-/// <summary>Managed bytes allocated by the boat pipeline over many fixed steps once it has settled.</summary>
+/// <summary>Managed bytes allocated by the sailing scene, the player's boat under sail, over many fixed steps once she is up to speed.</summary>
 internal static class AllocationReport
 {
     public const int MeasuredSteps = 1000;
@@ -18,6 +18,6 @@ internal static class AllocationReport
     public static void Run(TextWriter output)
     {
         long bytes = Measure();
-        output.WriteLine($"allocated over {MeasuredSteps} fixed steps of the test boat: {bytes} bytes ({(double)bytes / MeasuredSteps:0.###} per step)");
+        output.WriteLine($"allocated over {MeasuredSteps} fixed steps of the sailing scene under sail: {bytes} bytes ({(double)bytes / MeasuredSteps:0.###} per step)");
     }
 }

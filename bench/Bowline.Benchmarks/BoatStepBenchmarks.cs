@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Bowline.Engine;
 using Bowline.Engine.Physics;
-using Bowline.Scenes.Sailing;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,9 +10,10 @@ using Jitter2.LinearMath;
 namespace Bowline.Benchmarks;
 
 /// <summary>
-/// One fixed step of the test boat through the whole engine (components, rope and controller steps,
-/// force gathering, pose write-back) against the same bodies stepped in bare Jitter2: the ratio is the
-/// engine's own overhead.
+/// One fixed step of the sailing scene with the player's boat under sail through the whole engine (components,
+/// rope and controller steps, the voxel buoyancy's forces and its wave sampling, force gathering, pose write-back)
+/// against the same bodies stepped in bare Jitter2: the ratio is the engine's own overhead. The bare hull is held
+/// where the engine floats her (gravity off), so neither world solves a contact.
 /// </summary>
 [MemoryDiagnoser]
 public class BoatStepBenchmarks
@@ -36,7 +36,7 @@ public class BoatStepBenchmarks
         _bare.Dispose();
     }
 
-    [Benchmark(Description = "engine: one fixed step of the test boat")]
+    [Benchmark(Description = "engine: one fixed step of the sailing scene, boat under sail")]
     public void EngineStep() => _scene.Tick(TestBoatScene.Step);
 
     [Benchmark(Baseline = true, Description = "bare Jitter2: the same bodies, one step")]
@@ -46,11 +46,12 @@ public class BoatStepBenchmarks
     private static World BuildBareWorld(Scene scene)
     {
         var world = new World { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0) };
-        var hullNode = scene.Roots.First(n => n.Name == SailingTestScene.HullName);
+        var hullNode = TestBoatScene.PlayerBoat(scene);
         var rb = hullNode.GetComponent<Bowline.Engine.Physics.RigidBody>()!;
 
         var hull = world.CreateRigidBody();
         hull.Damping = (0f, 0f);
+        hull.AffectedByGravity = false;
         Vector3 com = rb.CenterOfMass;
         foreach (var box in hullNode.GetComponentsInChildren<BoxCollider>())
         {

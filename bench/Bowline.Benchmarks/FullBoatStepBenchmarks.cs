@@ -12,8 +12,9 @@ namespace Bowline.Benchmarks;
 /// <summary>
 /// One host frame of the template keelboat under way (one fixed step of 0.02 s): all seven providers,
 /// thirteen lines with their wind load, five winches, both sail cloths, the tell-tales, the autopilot and
-/// the engine, then the physics world step. The boat has no buoyancy yet, so gravity is off and a small
-/// stand-in holds her at her waterline and upright, as the tests do.
+/// the engine, then the physics world step. The sea is left out so that this measures the boat's own
+/// machinery: the voxel buoyancy is switched off, gravity is off and a small stand-in holds her at her
+/// waterline and upright, as the template tests do. The buoyancy has benchmarks of its own.
 /// </summary>
 [MemoryDiagnoser]
 public class FullBoatStepBenchmarks
@@ -33,6 +34,7 @@ public class FullBoatStepBenchmarks
 
         _scene = new Scene("full boat", new Log());
         SceneNode boat = KeelboatTemplate.Build(_scene, settings);
+        boat.GetComponent<Bowline.Water.StableBuoyancyPhysicalVoxel>()!.Enabled = false;
         var body = boat.GetComponent<RigidBody>()!;
         boat.AddComponent<CalmWater>(c => c.body = body);
         var controller = boat.GetComponent<SailboatController>()!;

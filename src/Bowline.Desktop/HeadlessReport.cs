@@ -13,10 +13,24 @@ internal sealed class HeadlessReport
     public double WallSeconds { get; init; }
     public int Frames { get; init; }
 
+    public const float MetresPerSecondToKnots = 3600f / 1852f;
+
     /// <summary>False when the scene has no boat controller with a hull body.</summary>
     public bool HasBoat { get; init; }
     public Vector3 BoatVelocity { get; init; }
+
+    /// <summary>The hull node's position; its y is the offset of the design waterline from the still water level.</summary>
     public Vector3 BoatPosition { get; init; }
+
+    public Quaternion BoatRotation { get; init; } = Quaternion.Identity;
+
+    /// <summary>The boat's depth sounder reading, metres.</summary>
+    public float DepthUnderBoat { get; init; }
+
+    public float WindSpeed { get; init; }
+
+    /// <summary>Where the true wind moves the air.</summary>
+    public Vector3 WindDirection { get; init; }
     public int InfoLines { get; init; }
     public int WarningLines { get; init; }
     public int ErrorLines { get; init; }
@@ -30,8 +44,19 @@ internal sealed class HeadlessReport
         Line(text, "frames: {0}", Frames);
         if (HasBoat)
         {
-            Line(text, "boat speed: {0:F2} m/s", BoatVelocity.Length());
+            float speed = new Vector2(BoatVelocity.X, BoatVelocity.Z).Length();
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, BoatRotation);
+            Vector3 right = Vector3.Transform(Vector3.UnitX, BoatRotation);
+            float heel = Degrees(MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)));
+            float pitch = Degrees(MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)));
+            Line(text, "boat speed: {0:F2} m/s ({1:F2} kn)", speed, speed * MetresPerSecondToKnots);
             Line(text, "boat position: ({0:F2}, {1:F2}, {2:F2})", BoatPosition.X, BoatPosition.Y, BoatPosition.Z);
+            Line(text, "boat heading: {0:F1} deg", Bearing(forward));
+            Line(text, "boat heel: {0:F1} deg{1}", MathF.Abs(heel), Side(heel, " to starboard", " to port"));
+            Line(text, "boat pitch: {0:F1} deg{1}", MathF.Abs(pitch), Side(pitch, " bow down", " bow up"));
+            Line(text, "waterline offset: {0:F3} m", BoatPosition.Y);
+            Line(text, "depth under the boat: {0:F2} m", DepthUnderBoat);
+            Line(text, "wind: {0:F2} m/s from {1:F1} deg", WindSpeed, Bearing(-WindDirection));
         }
         else
         {
@@ -41,6 +66,20 @@ internal sealed class HeadlessReport
         Line(text, "log: {0} info, {1} warnings, {2} errors", InfoLines, WarningLines, ErrorLines);
         return text.ToString();
     }
+
+    private static float Degrees(float radians) => radians * (180f / MathF.PI);
+
+    // Compass bearing of a horizontal direction: 0 along +z, 90 along +x.
+    private static float Bearing(Vector3 direction)
+    {
+        if (direction.X * direction.X + direction.Z * direction.Z < 1e-12f) return 0f;
+        float bearing = Degrees(MathF.Atan2(direction.X, direction.Z));
+        return bearing < 0f ? bearing + 360f : bearing;
+    }
+
+    // Below what the report shows, an angle has no side.
+    private static string Side(float degrees, string positive, string negative) =>
+        degrees >= 0.05f ? positive : degrees <= -0.05f ? negative : string.Empty;
 
     private static void Line(StringBuilder text, string format, params object[] args)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
@@ -26,7 +27,8 @@ internal static class HeadlessRun
         bool finished = RunSeconds(host, seconds, stop);
         wall.Stop();
 
-        RigidBody? boat = FindBoat(scene);
+        SailboatController? controller = FindBoat(scene);
+        RigidBody? boat = controller?.rb;
         var report = new HeadlessReport
         {
             SceneIndex = options.Scene,
@@ -37,6 +39,10 @@ internal static class HeadlessRun
             HasBoat = boat is not null,
             BoatVelocity = boat?.Velocity ?? default,
             BoatPosition = boat?.Node.Position ?? default,
+            BoatRotation = boat?.Node.Rotation ?? Quaternion.Identity,
+            DepthUnderBoat = controller?.GetWaterDepthFromBoat() ?? 0f,
+            WindSpeed = controller?.windSpeed ?? 0f,
+            WindDirection = controller?.windDirection ?? default,
             InfoLines = services.Log.InfoCount,
             WarningLines = services.Log.WarningCount,
             ErrorLines = services.Log.ErrorCount,
@@ -66,9 +72,10 @@ internal static class HeadlessRun
         return true;
     }
 
-    private static RigidBody? FindBoat(Scene scene)
+    // The first boat controller with a hull body: the player's boat in the sailing scene.
+    private static SailboatController? FindBoat(Scene scene)
     {
         SailboatController? controller = scene.FindFirst<SailboatController>();
-        return controller is not null && EngineObject.Exists(controller.rb) ? controller.rb : null;
+        return controller is not null && EngineObject.Exists(controller.rb) ? controller : null;
     }
 }

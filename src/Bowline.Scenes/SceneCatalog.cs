@@ -61,7 +61,7 @@ public static class SceneCatalog
         }
 
         var scene = new Scene("Sailing", log, settings, randomSeed);
-        SailingTestScene.Build(scene);
+        SailingScene.Build(scene);
         return scene;
     }
 }

@@ -56,8 +56,15 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("time simulated: 2.000 s\n", report);
         Assert.Contains("frames: 120\n", report);
         Assert.Matches(@"wall time: \d+\.\d{3} s\n", report);
-        Assert.Matches(@"boat speed: \d+\.\d{2} m/s\n", report);
+        Assert.Matches(@"boat speed: \d+\.\d{2} m/s \(\d+\.\d{2} kn\)\n", report);
         Assert.Matches(@"boat position: \(-?\d+\.\d{2}, -?\d+\.\d{2}, -?\d+\.\d{2}\)\n", report);
+        Assert.Matches(@"boat heading: \d+\.\d deg\n", report);
+        Assert.Matches(@"boat heel: \d+\.\d deg( to starboard| to port)?\n", report);
+        Assert.Matches(@"boat pitch: \d+\.\d deg( bow down| bow up)?\n", report);
+        Assert.Matches(@"waterline offset: -?\d+\.\d{3} m\n", report);
+        // The sailing scene's seabed lies 25 m down; the sounder reads from 2 m above the waterline.
+        Assert.Matches(@"depth under the boat: 2[67]\.\d{2} m\n", report);
+        Assert.Contains("wind: 8.00 m/s from 270.0 deg\n", report);
         Assert.Matches(@"log: \d+ info, 0 warnings, 0 errors\n", report);
 
         Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")), "settings flushed on exit");

@@ -40,6 +40,9 @@ public sealed class RenderingSystem
 
     public ShaderLibrary Shaders { get; } = new();
 
+    /// <summary>The scene's sky, ambient light and fog; the scene sets it while it is assembled.</summary>
+    public SkySettings Sky { get; } = new();
+
     /// <summary>The first enabled game camera tagged "MainCamera", else the first enabled game camera.</summary>
     public Camera? MainCamera
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Cameras;
 using Bowline.Engine.Rendering;
 
 namespace Bowline.Rigging;
@@ -43,8 +44,8 @@ public partial class WinchControls : Component
     /// <summary>The rope as drawn while it is not wrapped on the drum.</summary>
     public SceneNode? staticropeObject;
 
-    /// <summary>Camera node that shows this winch; a plain node until the camera rig has its own type.</summary>
-    public SceneNode? winchCamera;
+    /// <summary>The virtual camera that shows this winch; the winch interface switches to it.</summary>
+    public VirtualCamera? winchCamera;
 
     [NonSerialized] private readonly List<Rope> controlledRopes = new();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Cameras;
 using Bowline.Engine.Math;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
@@ -45,7 +46,7 @@ public class AnchorController : Component
 #pragma warning restore CS0649
 
     /// <summary>The camera that shows the anchor; the heads-up display switches to it.</summary>
-    public SceneNode? anchorCamera;
+    public VirtualCamera? anchorCamera;
     [NonSerialized] private bool isAlreadyTogglingLig;
     public bool isLidOpened;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Cameras;
 using Bowline.Engine.Math;
 using Bowline.Rigging;
 
@@ -18,13 +19,22 @@ public sealed class KeelboatSettings
     /// <summary>Displacement in sailing trim, ballast and crew included: typical of a 9 m keelboat.</summary>
     public float hullMass = 4000f;
 
-    /// <summary>The ballast bulb pulls the centre of mass well below the waterline, below where the hull's volume would put it.</summary>
-    public Vector3 centerOfMass = new(0f, -0.45f, 0.4f);
+    /// <summary>
+    /// The ballast bulb pulls the centre of mass well below the waterline, below where the hull's volume would
+    /// put it; fore and aft it lies over the centre of the voxels' lift, so she floats level.
+    /// </summary>
+    public Vector3 centerOfMass = new(0f, -0.45f, 0.06f);
 
-    /// <summary>The water's drag is the force providers' work; this only bleeds off what they leave.</summary>
+    /// <summary>
+    /// The water's drag is the force providers' work; this only bleeds off what they leave. The buoyancy writes the
+    /// body's damping every step she is in the water, and takes this value for it.
+    /// </summary>
     public float linearDrag = 0.05f;
 
-    /// <summary>Sets the turn rate with the rudder: at full helm the boat turns at about steeringTorque / angularDrag rad/s.</summary>
+    /// <summary>
+    /// Sets the turn rate with the rudder: at full helm the boat turns at about steeringTorque / angularDrag rad/s.
+    /// Like <see cref="linearDrag"/>, the buoyancy applies it while she is in the water.
+    /// </summary>
     public float angularDrag = 3f;
 
     public float maxAngularVelocity = 7f;
@@ -35,14 +45,23 @@ public sealed class KeelboatSettings
     /// <summary>Height of the sheer (deck edge) above the waterline.</summary>
     public float sheerHeight = 0.75f;
 
-    /// <summary>The canoe body's collision boxes: full midships, narrowing toward bow and stern.</summary>
+    /// <summary>
+    /// The canoe body's collision boxes, which the buoyancy fills with its voxels: at each section a full-beam
+    /// topsides box from just below the waterline to the sheer, and under it a narrower box for the round of
+    /// the bilge down to the bottom, so the section narrows below the water as the drawn hull does, and the
+    /// sections fine away toward bow and stern.
+    /// </summary>
     public List<HullBlock> canoeBody = new()
     {
-        new HullBlock("HullStern", new Vector3(0f, 0.2f, -3.4f), new Vector3(2.7f, 1.1f, 1.8f)),
-        new HullBlock("HullMidAft", new Vector3(0f, 0.1f, -1.25f), new Vector3(3.0f, 1.3f, 2.5f)),
-        new HullBlock("HullMidFore", new Vector3(0f, 0.1f, 1.0f), new Vector3(2.9f, 1.3f, 2.0f)),
-        new HullBlock("HullForward", new Vector3(0f, 0.2f, 2.75f), new Vector3(2.2f, 1.1f, 1.5f)),
-        new HullBlock("HullBow", new Vector3(0f, 0.35f, 4.1f), new Vector3(1.1f, 0.8f, 1.2f)),
+        new HullBlock("HullSternTopsides", new Vector3(0f, 0.3f, -3.4f), new Vector3(2.6f, 0.9f, 1.8f)),
+        new HullBlock("HullSternBilge", new Vector3(0f, -0.3f, -3.4f), new Vector3(1.6f, 0.3f, 1.8f)),
+        new HullBlock("HullMidAftTopsides", new Vector3(0f, 0.275f, -1.25f), new Vector3(3.0f, 0.95f, 2.5f)),
+        new HullBlock("HullMidAftBilge", new Vector3(0f, -0.39f, -1.25f), new Vector3(2.0f, 0.38f, 2.5f)),
+        new HullBlock("HullMidForeTopsides", new Vector3(0f, 0.275f, 1.0f), new Vector3(2.9f, 0.95f, 2.0f)),
+        new HullBlock("HullMidForeBilge", new Vector3(0f, -0.38f, 1.0f), new Vector3(1.9f, 0.36f, 2.0f)),
+        new HullBlock("HullForwardTopsides", new Vector3(0f, 0.3f, 2.75f), new Vector3(2.2f, 0.9f, 1.5f)),
+        new HullBlock("HullForwardBilge", new Vector3(0f, -0.28f, 2.75f), new Vector3(1.3f, 0.26f, 1.5f)),
+        new HullBlock("HullBow", new Vector3(0f, 0.325f, 4.1f), new Vector3(1.0f, 0.85f, 1.2f)),
     };
 
     /// <summary>The coachroof, on deck from the companionway to the mast.</summary>
@@ -68,6 +87,40 @@ public sealed class KeelboatSettings
         new HullStation(3.8f, 0.7f, -0.2f),
         new HullStation(4.7f, 0.05f, 0.3f),
     };
+
+    // ---- buoyancy ----
+
+    /// <summary>
+    /// Grid step of the voxels that fill the hull's boxes. Small enough for two layers of voxels below the
+    /// waterline, coarse enough to keep the count moderate: every boat of a race shares the wave sampler's pool.
+    /// </summary>
+    public float voxelResolution = 0.42f;
+
+    /// <summary>
+    /// Scales the voxels' lift so that at rest on flat water the hull floats at her design waterline (y = 0). Each
+    /// voxel lifts by how deep it lies within <see cref="maxSubmersionDepth"/>, not by its volume, and at this
+    /// resolution the wet voxels lie in two shallow layers, so the factor is well above 1: it is the voxel count
+    /// over the sum of the wet voxels' lift fractions at the waterline. Change it with the resolution or the boxes.
+    /// </summary>
+    public float buoyancyMultiplier = 16.04f;
+
+    /// <summary>Depth below the surface at which a voxel gives its full lift.</summary>
+    public float maxSubmersionDepth = 1.2f;
+
+    /// <summary>Seconds over which the lift comes in when the boat is launched.</summary>
+    public float buoyancySpawnRampTime = 0.8f;
+
+    /// <summary>Damping of each wet voxel's own velocity, newton-seconds per metre.</summary>
+    public float voxelDamping = 0.9f;
+
+    public float voxelMaxForceMultiplier = 4f;
+
+    /// <summary>Righting torque of the buoyancy as an angular acceleration per radian of heel, and its damping of roll and pitch.</summary>
+    public float uprightStiffness = 20f;
+
+    public float uprightDamping = 3f;
+
+    public float stabilizationFactor = 1f;
 
     // ---- wind and depth ----
 
@@ -190,8 +243,12 @@ public sealed class KeelboatSettings
     public float hullFriction = 40f;
     public float lateralResist = 10f;
 
-    /// <summary>Heave damping for a four-tonne hull; the model's default of 50 would hardly be felt.</summary>
-    public float verticalDamping = 1500f;
+    /// <summary>
+    /// Heave damping for a four-tonne hull (the model applies a fifth of it). The buoyancy itself damps heave only
+    /// lightly, so this is what lets her settle after a drop within a couple of bounces, about a quarter of
+    /// critical; the model's default of 50 would hardly be felt.
+    /// </summary>
+    public float verticalDamping = 40000f;
 
     public float additionalDrag = 3f;
 
@@ -288,7 +345,7 @@ public sealed class KeelboatSettings
 
     // ---- cameras ----
 
-    /// <summary>The usual sailing view, behind and above the stern.</summary>
+    /// <summary>The usual sailing view, behind and above the stern: the follow camera orbits the hull looking at this mount's point.</summary>
     public CameraMount followCamera = new(new Vector3(0f, 5.5f, -15f), new Vector3(0f, 2.5f, 2f));
 
     /// <summary>The helmsman's view over the cabin top.</summary>
@@ -296,6 +353,28 @@ public sealed class KeelboatSettings
 
     /// <summary>Looks down over the bow at the anchor and its rode.</summary>
     public CameraMount anchorCamera = new(new Vector3(1.2f, 3.2f, 2.0f), new Vector3(0f, 0f, 5.2f));
+
+    /// <summary>
+    /// Priorities of the boat's virtual cameras: the follow camera is live at the start; the others wait
+    /// below it. All lie between the camera switcher's 5 and 20, so the camera it chooses is always live and
+    /// the one it drops always gives way.
+    /// </summary>
+    public int followCameraPriority = 10;
+
+    public int helmCameraPriority = 8;
+    public int anchorCameraPriority = 7;
+    public int winchCameraPriority = 6;
+
+    /// <summary>The follow camera's orbit: heights above and distances from the hull's node, low, middle and high.</summary>
+    public OrbitRing followRigBottom = new(1.5f, 13f);
+
+    public OrbitRing followRigMiddle = new(5f, 16f);
+    public OrbitRing followRigTop = new(11f, 10f);
+
+    /// <summary>Lens of the boat's cameras, vertical degrees.</summary>
+    public float followCameraFieldOfView = 50f;
+
+    public float deckCameraFieldOfView = 60f;
 
     // ---- sound ----
 

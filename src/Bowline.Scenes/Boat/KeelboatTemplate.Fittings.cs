@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Cameras;
 using Bowline.Engine.Rendering;
 using Bowline.Sailing;
 
@@ -61,7 +62,7 @@ public static partial class KeelboatTemplate
         anchor.MaxTilingY = s.anchorMaxTilingY;
         anchor.BoatRb = build.Body;
         anchor.SeabedLayer = 1 << s.seabedLayer;
-        anchor.anchorCamera = CameraNode(build, AnchorCameraName, s.anchorCamera);
+        anchor.anchorCamera = DeckCamera(build, AnchorCameraName, s.anchorCamera, s.anchorCameraPriority);
         build.Controller.anchorController = anchor;
     }
 
@@ -80,9 +81,22 @@ public static partial class KeelboatTemplate
         build.Controller.moorings = moorings;
     }
 
+    // The usual sailing view orbits the hull from behind, looking at a point above the cabin top; the helm
+    // camera is the fixed alternative.
     private static void BuildCameras(KeelboatBuild build)
     {
-        CameraNode(build, FollowCameraName, build.Settings.followCamera);
-        CameraNode(build, HelmCameraName, build.Settings.helmCamera);
+        KeelboatSettings s = build.Settings;
+        SceneNode node = build.Node(FollowCameraName, build.Cameras, s.followCamera.Position);
+        SceneNode target = build.Node(FollowCameraTargetName, build.Cameras, s.followCamera.LookAt);
+        var rig = node.AddComponent<OrbitRig>();
+        rig.Priority = s.followCameraPriority;
+        rig.Follow = build.Root;
+        rig.LookAt = target;
+        rig.BottomRing = s.followRigBottom;
+        rig.MiddleRing = s.followRigMiddle;
+        rig.TopRing = s.followRigTop;
+        rig.FieldOfView = s.followCameraFieldOfView;
+
+        DeckCamera(build, HelmCameraName, s.helmCamera, s.helmCameraPriority);
     }
 }

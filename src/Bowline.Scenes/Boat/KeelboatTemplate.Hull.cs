@@ -2,6 +2,7 @@ using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
+using Bowline.Water;
 
 namespace Bowline.Scenes.Boat;
 
@@ -32,9 +33,7 @@ public static partial class KeelboatTemplate
         // The ballast: without it the body would take the centre of the shape's volume, high in the hull.
         body.CenterOfMass = s.centerOfMass;
 
-        // Buoyancy: the floating component belongs here, on the hull node beside the body it lifts (the
-        // water's components find their rigid body on their own node). Until it is added nothing holds the
-        // hull up; the waterline it is designed to float at is the node's y = 0.
+        BuildBuoyancy(build);
 
         build.Input = root.AddComponent<SimplePlayerInput>();
         build.Controller = root.AddComponent<SailboatController>();
@@ -66,6 +65,29 @@ public static partial class KeelboatTemplate
         controller.keel = BuildKeel(build);
         controller.rudder = BuildRudderAndHelm(build);
         controller.steeringWheel = build.Wheel;
+    }
+
+    // The voxel buoyancy sits on the hull node beside the body it lifts and fills the shape's boxes. It writes
+    // the body's damping every step it is in the water, so the boat's own drag settings are handed to it.
+    private static void BuildBuoyancy(KeelboatBuild build)
+    {
+        KeelboatSettings s = build.Settings;
+        var buoyancy = build.Root.AddComponent<StableBuoyancyPhysicalVoxel>();
+        buoyancy.rb = build.Body;
+        buoyancy.voxelResolution = s.voxelResolution;
+        buoyancy.buoyancyMultiplier = s.buoyancyMultiplier;
+        buoyancy.maxSubmersionDepth = s.maxSubmersionDepth;
+        buoyancy.spawnRampTime = s.buoyancySpawnRampTime;
+        buoyancy.verticalDamping = s.voxelDamping;
+        buoyancy.maxForceMultiplier = s.voxelMaxForceMultiplier;
+        buoyancy.waterDrag = s.linearDrag;
+        buoyancy.waterAngularDrag = s.angularDrag;
+        // The ballast is where the settings put it, not at the component's own default.
+        buoyancy.overrideCOM = true;
+        buoyancy.comOverride = s.centerOfMass;
+        buoyancy.uprightStiffness = s.uprightStiffness;
+        buoyancy.uprightDamping = s.uprightDamping;
+        buoyancy.stabilizationFactor = s.stabilizationFactor;
     }
 
     private static void BuildHullModel(KeelboatBuild build)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Cameras;
 
 namespace Bowline.Scenes.Boat;
 
 /// <summary>
-/// Builds the keelboat every boat of the game is a copy of: the hull body with its controller and all
-/// seven force providers, the rig (mast, boom, main, furling jib with tell-tales, traveller), thirteen
-/// lines with their clutches on five winches, the engine, the anchor, the mooring lines and the camera
-/// mounts. Build one and copy it with <see cref="Scene.Instantiate(SceneNode, SceneNode?)"/> for more boats.
+/// Builds the keelboat every boat of the game is a copy of: the hull body floated by its voxel buoyancy,
+/// with its controller and all seven force providers, the rig (mast, boom, main, furling jib with
+/// tell-tales, traveller), thirteen lines with their clutches on five winches, the engine, the anchor, the
+/// mooring lines and the boat's virtual cameras (the follow camera, the helm, the anchor and one per winch).
+/// Build one and copy it with <see cref="Scene.Instantiate(SceneNode, SceneNode?)"/> for more boats.
 /// </summary>
 public static partial class KeelboatTemplate
 {
@@ -43,6 +45,7 @@ public static partial class KeelboatTemplate
     public const string MooringsName = "Moorings";
     public const string CamerasName = "Cameras";
     public const string FollowCameraName = "FollowCamera";
+    public const string FollowCameraTargetName = "FollowCameraTarget";
     public const string HelmCameraName = "HelmCamera";
     public const string AnchorCameraName = "AnchorCamera";
 
@@ -76,12 +79,18 @@ public static partial class KeelboatTemplate
         return root;
     }
 
-    /// <summary>A camera mount: a plain node posed to look at its target (the camera rig attaches to it).</summary>
-    private static SceneNode CameraNode(KeelboatBuild build, string name, CameraMount mount)
+    /// <summary>
+    /// A fixed camera on the boat: a virtual camera at its mount, looking at its target, carried along with
+    /// the hull, at a priority below the follow camera's.
+    /// </summary>
+    private static VirtualCamera DeckCamera(KeelboatBuild build, string name, CameraMount mount, int priority)
     {
         SceneNode node = build.Node(name, build.Cameras, mount.Position);
         Vector3 look = mount.LookAt - mount.Position;
         if (look.LengthSquared() > 1e-8f) node.LocalRotation = SceneNode.LookRotation(look, Vector3.UnitY);
-        return node;
+        var camera = node.AddComponent<VirtualCamera>();
+        camera.Priority = priority;
+        camera.FieldOfView = build.Settings.deckCameraFieldOfView;
+        return camera;
     }
 }

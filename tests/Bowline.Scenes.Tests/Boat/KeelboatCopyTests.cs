@@ -83,7 +83,7 @@ public sealed class KeelboatCopyTests
                 Assert.True(Below(second, rope.Node));
                 Assert.True(Below(second, winch.GetJammerForRope(rope)!.Node));
             });
-            Assert.True(Below(second, winch.GetSettings().winchHandle!) && Below(second, winch.audioSource!.Node) && Below(second, winch.winchCamera!));
+            Assert.True(Below(second, winch.GetSettings().winchHandle!) && Below(second, winch.audioSource!.Node) && Below(second, winch.winchCamera!.Node));
         }
     }
 

@@ -6,17 +6,17 @@ using Bowline.Engine.Physics;
 using Bowline.Rigging;
 using Bowline.Sailing;
 using Bowline.Scenes.Boat;
+using Bowline.Water;
 
 namespace Bowline.Scenes.Tests.Boat;
 
 /// <summary>
-/// The template keelboat in a scene of its own, stepped at 0.02 s frames (one physics step each). The boat
-/// has no buoyancy yet, so the rig switches gravity off and holds her at her waterline and upright with
-/// <see cref="CalmWaterStandIn"/>. A floor would not do: the keel resting on it would hold the boat by
-/// friction and she could never gather way; and with gravity off but nothing righting her, the sails'
-/// heeling moment lays her over (40° after three seconds under full sail, on her beam ends soon after),
-/// and she stops sailing. The true wind blows across her from port (the air moves toward +x)
-/// while she heads +z: a beam reach.
+/// The template keelboat in a scene of its own, stepped at 0.02 s frames (one physics step each). With
+/// calm water (the default) the rig switches gravity and the boat's own buoyancy off and holds her at her
+/// waterline and upright with <see cref="CalmWaterStandIn"/>, so that along the water nothing but her force
+/// providers acts on her; the sailing scene's tests float her on her buoyancy instead. Without calm water
+/// she is exactly as the template builds her, afloat on a sea at height 0 (a scene without a sea surface).
+/// The true wind blows across her from port (the air moves toward +x) while she heads +z: a beam reach.
 /// </summary>
 internal sealed class KeelboatRig : IDisposable
 {
@@ -51,6 +51,7 @@ internal sealed class KeelboatRig : IDisposable
     public void AddCalmWater(SceneNode boat)
     {
         var body = boat.GetComponent<RigidBody>()!;
+        boat.GetComponent<StableBuoyancyPhysicalVoxel>()!.Enabled = false;
         boat.AddComponent<CalmWaterStandIn>(c => c.body = body);
     }
 

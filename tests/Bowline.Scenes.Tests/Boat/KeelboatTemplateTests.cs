@@ -15,7 +15,7 @@ public sealed class KeelboatTemplateTests
     [Fact]
     public void A_boat_as_built_runs_five_seconds_without_a_warning_or_an_error()
     {
-        // The template exactly as every scene gets it: gravity on, nothing yet to float it.
+        // The template exactly as every scene gets it: gravity on, afloat on her own buoyancy (flat water at 0).
         using var rig = new KeelboatRig(calmWater: false);
         rig.Start();
 
@@ -169,7 +169,7 @@ public sealed class KeelboatTemplateTests
 
         foreach (string camera in new[] { KeelboatTemplate.FollowCameraName, KeelboatTemplate.HelmCameraName, KeelboatTemplate.AnchorCameraName })
             Assert.NotNull(root.Find(KeelboatTemplate.CamerasName + "/" + camera));
-        Assert.Same(root.Find(KeelboatTemplate.CamerasName + "/" + KeelboatTemplate.AnchorCameraName), c.anchorController!.anchorCamera);
+        Assert.Same(root.Find(KeelboatTemplate.CamerasName + "/" + KeelboatTemplate.AnchorCameraName), c.anchorController!.anchorCamera!.Node);
     }
 
     [Fact]

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Bowline.Engine;
+using Bowline.Engine.Cameras;
+using Bowline.Engine.Physics;
+using Bowline.Engine.Rendering;
+using Bowline.InputCamera;
+using Bowline.Sailing;
+using Bowline.Scenes.Boat;
+using Bowline.Water;
+
+namespace Bowline.Scenes.Sailing;
+
+/// <summary>
+/// The sailing scene (build index 1): the open sea with its sun and sky, the day's wind, the player's keelboat at
+/// the origin heading +z with her sails down, a field of channel marks ahead of her, clouds all round, and the
+/// cameras: the boat's own virtual cameras, the main camera they place, the camera switcher and the touch camera.
+/// </summary>
+public static class SailingScene
+{
+    public const string SunName = "Sun";
+    public const string SeaName = "Sea";
+    public const string SeabedName = "Seabed";
+    public const string PlayerBoatName = "PlayerBoat";
+    public const string PlayerTag = "Player";
+    public const string MainCameraName = "Main Camera";
+    public const string BuoysName = "Buoys";
+    public const string CloudsName = "Clouds";
+    public const string WakeLineName = "WakeLine";
+
+    /// <summary>
+    /// Adds the whole scene to <paramref name="scene"/>, which is still being assembled, and returns the player's
+    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat).
+    /// </summary>
+    public static SceneNode Build(Scene scene, SailingSceneSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        SailingSceneSettings s = settings ?? new SailingSceneSettings();
+
+        BuildSky(scene, s);
+        BuildSea(scene);
+        BuildSeabed(scene, s);
+        SceneNode boat = BuildPlayerBoat(scene, s);
+        BuildCameras(scene, s, boat);
+        // Sound: the boat's sources and the sea's ambience are added here, once the boat and its cameras stand.
+        BuildBuoys(scene, s);
+        BuildClouds(scene, s);
+        return boat;
+    }
+
+    private static void BuildSky(Scene scene, SailingSceneSettings s)
+    {
+        SceneNode sun = scene.CreateNode(SunName);
+        sun.LocalEulerAngles = s.sunAngles;
+        var light = sun.AddComponent<Light>();
+        light.Color = s.sunColor;
+        light.Intensity = s.sunIntensity;
+
+        SkySettings sky = scene.Rendering.Sky;
+        sky.AmbientSkyColor = s.ambientSkyColor;
+        sky.ZenithColor = s.zenithColor;
+        sky.HorizonColor = s.horizonColor;
+        sky.FogEnabled = s.fog;
+        sky.FogColor = s.fogColor;
+        sky.FogStartDistance = s.fogStartDistance;
+        sky.FogEndDistance = s.fogEndDistance;
+    }
+
+    // The sea's surface follows the camera; its waves are what the boat and the buoys float on. The water's
+    // passes join every camera's frame, the caustics drawn with the scene's own caustics shader.
+    private static void BuildSea(Scene scene)
+    {
+        SceneNode sea = scene.CreateNode(SeaName);
+        sea.AddComponent<WaterSurface>();
+        sea.AddComponent<MainCameraAlign>();
+
+        scene.Rendering.Shaders.Register(new Shader(WaterSystemFeature.CausticShaderName));
+        scene.Rendering.AddFeature(new WaterSystemFeature());
+    }
+
+    // Flat and far below the keel: only the depth sounder and the anchor look for it, on its own layer.
+    private static void BuildSeabed(Scene scene, SailingSceneSettings s)
+    {
+        const float thickness = 2f;
+        SceneNode seabed = scene.CreateNode(SeabedName);
+        seabed.Layer = s.boat.seabedLayer;
+        seabed.LocalPosition = new Vector3(0f, -s.seabedDepth - thickness * 0.5f, 0f);
+        seabed.AddComponent<BoxCollider>().Size = new Vector3(s.seabedSize, thickness, s.seabedSize);
+    }
+
+    private static SceneNode BuildPlayerBoat(Scene scene, SailingSceneSettings s)
+    {
+        KeelboatSettings boatSettings = s.boat;
+        boatSettings.windDirection = s.windDirection;
+        boatSettings.windSpeed = s.windSpeed;
+        // The sounder reads the whole depth of the water, from its 2 m above the waterline.
+        boatSettings.depthRayLength = MathF.Max(boatSettings.depthRayLength, s.seabedDepth + 10f);
+
+        SceneNode boat = KeelboatTemplate.Build(scene, boatSettings);
+        boat.Name = PlayerBoatName;
+        boat.Tag = PlayerTag;
+        BuildWake(scene, s, boat);
+        return boat;
+    }
+
+    // Two lines from each origin, laid flat on the water and left behind as she moves.
+    private static void BuildWake(Scene scene, SailingSceneSettings s, SceneNode boat)
+    {
+        SceneNode template = scene.CreateNode(WakeLineName);
+        // Only its copies are drawn.
+        template.SetActive(false);
+        var line = template.AddComponent<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.StartWidth = s.wakeStartWidth;
+        line.EndWidth = s.wakeEndWidth;
+        line.StartColor = s.wakeColor;
+        line.EndColor = new Vector4(s.wakeColor.X, s.wakeColor.Y, s.wakeColor.Z, 0f);
+        line.SharedMaterial = new Material("Wake", MaterialShading.Transparent) { Color = Vector4.One };
+
+        var wake = boat.AddComponent<WakeGenerator>();
+        wake.wakeTemplate = template;
+        foreach (Vector3 origin in s.wakeOrigins) wake.wakes.Add(new Wake { origin = origin });
+    }
+
+    // The main camera stands wherever the live virtual camera puts it. The switcher starts on the boat's
+    // follow camera with the helm camera as the alternative; one finger orbits the follow camera, two zoom it.
+    private static void BuildCameras(Scene scene, SailingSceneSettings s, SceneNode boat)
+    {
+        SceneNode cameras = boat.Find(KeelboatTemplate.CamerasName)!;
+        var follow = cameras.Find(KeelboatTemplate.FollowCameraName)!.GetComponent<OrbitRig>()!;
+        var helm = cameras.Find(KeelboatTemplate.HelmCameraName)!.GetComponent<VirtualCamera>()!;
+
+        SceneNode node = scene.CreateNode(MainCameraName);
+        node.Tag = Camera.MainCameraTag;
+        CameraPose start = follow.ComputePose();
+        node.SetPositionAndRotation(start.Position, start.Rotation);
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = follow.FieldOfView;
+        camera.FarClip = s.cameraFarClip;
+
+        var switcher = node.AddComponent<BoatCameraController>();
+        switcher.defaultCam = follow;
+        switcher.fixedCamera = helm;
+
+        var touch = node.AddComponent<TouchCameraController>();
+        touch.freeLook = follow;
+        touch.smoothFactor = s.zoomSmoothing;
+    }
+
+    // The marks ride the waves on their own; each is a child of the field's manager, in the settings' order.
+    private static void BuildBuoys(Scene scene, SailingSceneSettings s)
+    {
+        SceneNode field = scene.CreateNode(BuoysName);
+        var red = new Material("Port-hand mark") { Color = new Vector4(0.85f, 0.08f, 0.06f, 1f) };
+        var green = new Material("Starboard-hand mark") { Color = new Vector4(0.04f, 0.55f, 0.2f, 1f) };
+        Mesh can = SceneryMeshes.Can(s.buoyHeight, s.buoyRadius);
+        Mesh cone = SceneryMeshes.Cone(s.buoyHeight, s.buoyRadius);
+        for (int i = 0; i < s.buoys.Count; i++)
+        {
+            BuoyMark mark = s.buoys[i];
+            SceneNode buoy = scene.CreateNode((mark.PortHand ? "RedCan" : "GreenCone") + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), field);
+            buoy.LocalPosition = mark.Position;
+            var renderer = buoy.AddComponent<MeshRenderer>();
+            renderer.Mesh = mark.PortHand ? can : cone;
+            renderer.SharedMaterial = mark.PortHand ? red : green;
+        }
+        field.AddComponent<BuoyManager>();
+    }
+
+    // Each cloud is laid out at full size; the manager draws the group scaled down round the camera.
+    private static void BuildClouds(Scene scene, SailingSceneSettings s)
+    {
+        SceneNode sky = scene.CreateNode(CloudsName);
+        for (int i = 0; i < s.clouds.Count; i++)
+        {
+            CloudPlacement placement = s.clouds[i];
+            SceneNode cloud = scene.CreateNode("Cloud" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sky);
+            cloud.LocalPosition = placement.Position;
+            cloud.AddComponent<MeshRenderer>().Mesh = SceneryMeshes.Cloud(placement.Size, placement.Seed);
+        }
+        var manager = sky.AddComponent<CloudManager>();
+        manager.scale = s.cloudScale;
+        manager.material = new Material("Cloud") { Color = s.cloudColor };
+    }
+}
