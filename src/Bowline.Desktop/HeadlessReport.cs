@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Bowline.Scenes.Sailing;
 
 namespace Bowline.Desktop;
 
@@ -35,6 +36,9 @@ internal sealed class HeadlessReport
     public int WarningLines { get; init; }
     public int ErrorLines { get; init; }
 
+    /// <summary>The sailing scene's sea trial, when one was sailed.</summary>
+    public SeaTrial? SeaTrial { get; init; }
+
     public string Format()
     {
         var text = new StringBuilder();
@@ -64,7 +68,28 @@ internal sealed class HeadlessReport
         }
 
         Line(text, "log: {0} info, {1} warnings, {2} errors", InfoLines, WarningLines, ErrorLines);
+        if (SeaTrial is { } trial)
+        {
+            text.Append("sea trial:\n");
+            Speed(text, "beam reach speed", trial.BeamReachSpeed);
+            Figure(text, "beam reach heel", trial.BeamReachHeel, "{0:F1} deg");
+            Speed(text, "close-hauled speed", trial.CloseHauledSpeed);
+            Figure(text, "close-hauled heel", trial.CloseHauledHeel, "{0:F1} deg");
+            Figure(text, "turning circle", trial.TurningCircleDiameter, "{0:F1} m across");
+        }
         return text.ToString();
+    }
+
+    private static void Speed(StringBuilder text, string name, float? speed)
+    {
+        if (speed is { } v) Line(text, "  {0}: {1:F2} m/s ({2:F2} kn)", name, v, v * MetresPerSecondToKnots);
+        else Line(text, "  {0}: not reached", name);
+    }
+
+    private static void Figure(StringBuilder text, string name, float? value, string format)
+    {
+        if (value is { } v) Line(text, "  {0}: " + format.Replace("{0", "{1", StringComparison.Ordinal), name, v);
+        else Line(text, "  {0}: not reached", name);
     }
 
     private static float Degrees(float radians) => radians * (180f / MathF.PI);

@@ -6,6 +6,7 @@ using Bowline.Engine.Hosting;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
 using Bowline.Scenes;
+using Bowline.Scenes.Sailing;
 
 namespace Bowline.Desktop;
 
@@ -22,6 +23,7 @@ internal static class HeadlessRun
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
         using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime, new HeadlessStages(new AudioMixer()));
+        SeaTrial? trial = options.Scene == SceneCatalog.Sailing ? AddSeaTrial(scene, seconds) : null;
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = RunSeconds(host, seconds, stop);
@@ -46,6 +48,7 @@ internal static class HeadlessRun
             InfoLines = services.Log.InfoCount,
             WarningLines = services.Log.WarningCount,
             ErrorLines = services.Log.ErrorCount,
+            SeaTrial = trial,
         };
         stdout.Write(report.Format());
         if (!finished) stdout.Write("interrupted before the end\n");
@@ -70,6 +73,14 @@ internal static class HeadlessRun
         }
 
         return true;
+    }
+
+    // The player's boat sails her trial in the time the run is given.
+    private static SeaTrial? AddSeaTrial(Scene scene, float seconds)
+    {
+        foreach (SceneNode root in scene.Roots)
+            if (root.Tag == SailingScene.PlayerTag) return root.AddComponent<SeaTrial>(t => t.duration = seconds);
+        return null;
     }
 
     // The first boat controller with a hull body: the player's boat in the sailing scene.

@@ -66,10 +66,25 @@ public sealed class ProgramTests : IDisposable
         Assert.Matches(@"depth under the boat: 2[67]\.\d{2} m\n", report);
         Assert.Contains("wind: 8.00 m/s from 270.0 deg\n", report);
         Assert.Matches(@"log: \d+ info, 0 warnings, 0 errors\n", report);
+        // Two seconds are not enough to set the sails, let alone sail the trial.
+        Assert.Contains("sea trial:\n  beam reach speed: not reached\n  beam reach heel: not reached\n"
+            + "  close-hauled speed: not reached\n  close-hauled heel: not reached\n  turning circle: not reached\n", report);
 
         Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")), "settings flushed on exit");
         string log = File.ReadAllText(Path.Combine(dataDir, "bowline.log"));
         Assert.Contains("Registered rope: MainSheet - Main sheet", log);
+    }
+
+    [Fact]
+    public void A_minute_headless_in_the_sailing_scene_reports_the_sea_trials_figures()
+    {
+        var stdout = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--scene", "1", "--seconds", "60", "--data-dir", Path.Combine(folder, "data") }, stdout, new StringWriter());
+
+        string report = stdout.ToString();
+        Assert.True(code == 0, "exit " + code + "\n" + report);
+        Assert.Matches(@"\nsea trial:\n  beam reach speed: \d+\.\d{2} m/s \(\d+\.\d{2} kn\)\n  beam reach heel: \d+\.\d deg\n"
+            + @"  close-hauled speed: \d+\.\d{2} m/s \(\d+\.\d{2} kn\)\n  close-hauled heel: \d+\.\d deg\n  turning circle: \d+\.\d m across\n", report);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ namespace Bowline.Scenes.Tests.Sailing;
 internal sealed class SailingSceneRig : IDisposable
 {
     public const float FrameTime = 0.02f;
-    public const float MetresPerSecondToKnots = 3600f / 1852f;
+    public const float MetresPerSecondToKnots = SeaTrial.MetresPerSecondToKnots;
 
     public SailingSceneRig(bool calmWater = false)
     {
@@ -50,17 +50,17 @@ internal sealed class SailingSceneRig : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    public Rope Rope(RopeType type) => Registry.GetRope(type) ?? throw new InvalidOperationException("no line " + type);
+    /// <summary>Works the lines through the winches as a player does; made on first use, once the winches hold them.</summary>
+    public WinchCrew Crew => _crew ??= new WinchCrew(Boat);
+
+    private WinchCrew? _crew;
+
+    public Rope Rope(RopeType type) => Crew.Rope(type);
 
     /// <summary>A line's tension as the sails read it, 0 to 1.</summary>
-    public float Tension(RopeType type) => Rope(type).CurrentTension / 100f;
+    public float Tension(RopeType type) => Crew.Tension(type);
 
-    public WinchControls WinchFor(RopeType type)
-    {
-        foreach (WinchControls winch in Boat.GetComponentsInChildren<WinchControls>())
-            if (winch.GetControlledRopeTypes().Contains(type)) return winch;
-        throw new InvalidOperationException("no winch serves " + type);
-    }
+    public WinchControls WinchFor(RopeType type) => Crew.WinchFor(type);
 
     /// <summary>
     /// Winds each line in until it reaches its tension (0 to 1). Lines on different winches are worked at the same
@@ -68,59 +68,30 @@ internal sealed class SailingSceneRig : IDisposable
     /// </summary>
     public void WindIn(params (RopeType Line, float Tension)[] lines)
     {
-        var queues = new Dictionary<WinchControls, Queue<(RopeType Line, float Tension)>>();
-        foreach ((RopeType line, float tension) in lines)
-        {
-            WinchControls winch = WinchFor(line);
-            if (!queues.TryGetValue(winch, out var queue)) queues.Add(winch, queue = new Queue<(RopeType, float)>());
-            queue.Enqueue((line, tension));
-        }
-
-        var working = new Dictionary<WinchControls, (RopeType Line, float Tension)>();
-        foreach ((WinchControls winch, var queue) in queues) StartNext(winch, queue, working);
-        for (int frame = 0; working.Count > 0; frame++)
-        {
-            if (frame > 5000) throw new InvalidOperationException("lines not in after 100 s: " + string.Join(", ", working.Values));
-            Host.RunFrame();
-            foreach (WinchControls winch in new List<WinchControls>(working.Keys))
-            {
-                (RopeType line, float tension) = working[winch];
-                if (Tension(line) < tension && Rope(line).Data.currentLength > 0f) continue;
-                winch.StopWrapping();
-                working.Remove(winch);
-                StartNext(winch, queues[winch], working);
-            }
-        }
+        var trims = new LineTrim[lines.Length];
+        for (int i = 0; i < lines.Length; i++) trims[i] = new LineTrim(lines[i].Line, lines[i].Tension);
+        WindIn(trims);
     }
 
-    private void StartNext(WinchControls winch, Queue<(RopeType Line, float Tension)> queue, Dictionary<WinchControls, (RopeType, float)> working)
+    private void WindIn(IReadOnlyList<LineTrim> lines)
     {
-        if (queue.Count == 0) return;
-        (RopeType line, float tension) next = queue.Dequeue();
-        winch.SelectWinch();
-        winch.SelectRope(next.line);
-        if (!Rope(next.line).Data.isRopeWraped) winch.DoWraping();
-        if (!winch.winchAttached) winch.AddWinch();
-        winch.StartWrapping_Fast();
-        working[winch] = next;
+        Crew.Begin(lines);
+        for (int frame = 0; Crew.Busy; frame++)
+        {
+            if (frame > 5000) throw new InvalidOperationException("lines not in after 100 s: " + Crew.Describe());
+            Host.RunFrame();
+            Crew.Update();
+        }
     }
 
     /// <summary>
     /// Main up and jib out, then the sheets trimmed for the beam reach she starts on: the boom well out, the jib
     /// held to leeward between its two sheets.
     /// </summary>
-    public void SetSailsForBeamReach()
-    {
-        WindIn((RopeType.Halyard, 0.98f), (RopeType.JibFurling, 0.98f), (RopeType.MainSheet, 0.65f),
-            (RopeType.JibSheetPort, 0.35f), (RopeType.JibSheetStarboard, 0.65f));
-    }
+    public void SetSailsForBeamReach() => WindIn(WinchCrew.BeamReachTrim);
 
     /// <summary>Main up and jib out with both sheeted hard in, for sailing close to the wind.</summary>
-    public void SetSailsCloseHauled()
-    {
-        WindIn((RopeType.Halyard, 0.98f), (RopeType.JibFurling, 0.98f), (RopeType.MainSheet, 0.98f),
-            (RopeType.JibSheetPort, 0.45f), (RopeType.JibSheetStarboard, 0.55f));
-    }
+    public void SetSailsCloseHauled() => WindIn(WinchCrew.CloseHauledTrim);
 
     /// <summary>Puts the autopilot on, steering for <paramref name="heading"/> (degrees).</summary>
     public void SteerOnAutopilot(float heading)
@@ -130,15 +101,7 @@ internal sealed class SailingSceneRig : IDisposable
     }
 
     /// <summary>The direction the true wind comes from, as a compass bearing.</summary>
-    public float TrueWindFrom
-    {
-        get
-        {
-            Vector3 from = -Controller.windDirection;
-            float bearing = MathF.Atan2(from.X, from.Z) * 180f / MathF.PI;
-            return bearing < 0f ? bearing + 360f : bearing;
-        }
-    }
+    public float TrueWindFrom => SeaTrial.TrueWindFrom(Controller);
 
     /// <summary>Samples <paramref name="measure"/> every frame for <paramref name="seconds"/> and returns the mean.</summary>
     public float Average(float seconds, Func<float> measure)
@@ -154,20 +117,13 @@ internal sealed class SailingSceneRig : IDisposable
     }
 
     /// <summary>Compass heading of the bow, degrees 0 to 360 (0 along +z, 90 along +x).</summary>
-    public float Heading => Boat.EulerAngles.Y;
+    public float Heading => SeaTrial.Heading(Boat);
 
     /// <summary>Speed over the water, horizontal.</summary>
-    public float Speed
-    {
-        get
-        {
-            Vector3 v = Body.Velocity;
-            return MathF.Sqrt(v.X * v.X + v.Z * v.Z);
-        }
-    }
+    public float Speed => SeaTrial.Speed(Controller);
 
     /// <summary>Degrees of heel, positive with the mast to starboard.</summary>
-    public float Heel => MathF.Asin(Math.Clamp(-Boat.Right.Y, -1f, 1f)) * 180f / MathF.PI;
+    public float Heel => SeaTrial.Heel(Boat);
 
     /// <summary>Degrees of trim, positive bow down.</summary>
     public float Pitch => MathF.Asin(Math.Clamp(-Boat.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
