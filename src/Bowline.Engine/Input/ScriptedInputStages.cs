@@ -15,9 +15,7 @@ public sealed class ScriptedInputStages : IHostStages
 
     public void PollInput(Scene scene) => scene.Input.Poll(Input);
 
-    public void DispatchInterfaceEvents(Scene scene)
-    {
-    }
+    public void DispatchInterfaceEvents(Scene scene) => scene.Ui.DispatchEvents();
 
     public void SelectCamera(Scene scene) => scene.Cameras.Update();
 

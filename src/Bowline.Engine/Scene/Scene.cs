@@ -66,6 +66,10 @@ public sealed class Scene
     public CameraSystem Cameras { get; }
 
     public RenderingSystem Rendering { get; }
+
+    /// <summary>The interface: canvases, layout, pointer events to the controls, the hit test; the platform's interface stage dispatches it.</summary>
+    public Bowline.Engine.Ui.UiEventSystem Ui => field ??= new Bowline.Engine.Ui.UiEventSystem(this);
+
     public TweenRunner Tweens { get; }
     internal RoutineRunner Routines { get; }
     internal TimerRunner Timers { get; }

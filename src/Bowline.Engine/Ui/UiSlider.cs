@@ -1,8 +1,11 @@
+using System.Numerics;
+
 namespace Bowline.Engine.Ui;
 
 /// <summary>A slider control's value between <see cref="minValue"/> and <see cref="maxValue"/>,
-/// with value-changed listeners.</summary>
-public class UiSlider : Component
+/// with value-changed listeners. A finger pressed on it sets the value from where it is along the slider's
+/// rectangle and drags it from there; the fill and the handle, when set, follow the value.</summary>
+public class UiSlider : UiSelectable, IPointerDragHandler
 {
     public float minValue = 0f;
     public float maxValue = 1f;
@@ -10,7 +13,19 @@ public class UiSlider : Component
     /// <summary>When set, the value is rounded to whole numbers.</summary>
     public bool WholeNumbers;
 
+    public UiSliderDirection direction = UiSliderDirection.LeftToRight;
+
+    /// <summary>Stretched from the start of its parent to the value.</summary>
+    public UiRect? fillRect;
+
+    /// <summary>Placed at the value along its parent.</summary>
+    public UiRect? handleRect;
+
     private float _value;
+
+    [NonSerialized] private int _dragFinger = NoFinger;
+
+    private const int NoFinger = int.MinValue;
 
     /// <summary>Raised with the new value whenever <see cref="Value"/> changes.</summary>
     public event Action<float>? OnValueChanged;
@@ -22,6 +37,24 @@ public class UiSlider : Component
         set => Set(value, notify: true);
     }
 
+    /// <summary>The value as a fraction of the range, 0 at <see cref="minValue"/> and 1 at <see cref="maxValue"/>.</summary>
+    public float NormalizedValue
+    {
+        get
+        {
+            float range = maxValue - minValue;
+            return range == 0f ? 0f : System.Math.Clamp((Value - minValue) / range, 0f, 1f);
+        }
+        set
+        {
+            if (float.IsNaN(value)) return;
+            Value = minValue + System.Math.Clamp(value, 0f, 1f) * (maxValue - minValue);
+        }
+    }
+
+    /// <summary>True while a finger drags the slider.</summary>
+    public bool IsDragging => _dragFinger != NoFinger;
+
     /// <summary>Moves the value without raising <see cref="OnValueChanged"/> (a display refresh, not a user change).</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
@@ -32,6 +65,63 @@ public class UiSlider : Component
 
     public void RemoveAllListeners() => OnValueChanged = null;
 
+    // ---- pointer ----
+
+    public bool DragStartsAtOnce => true;
+
+    protected override void Pressed(UiPointerEvent e)
+    {
+        if (_dragFinger != NoFinger) return;
+        _dragFinger = e.FingerId;
+        SetFromPointer(e.Position);
+    }
+
+    protected override void Released(UiPointerEvent e)
+    {
+        if (e.FingerId == _dragFinger) _dragFinger = NoFinger;
+    }
+
+    public void OnBeginDrag(UiPointerEvent e)
+    {
+    }
+
+    public void OnDrag(UiPointerEvent e)
+    {
+        if (e.FingerId == _dragFinger && IsInteractable) SetFromPointer(e.Position);
+    }
+
+    public void OnEndDrag(UiPointerEvent e)
+    {
+    }
+
+    protected internal override void OnEnabled()
+    {
+        base.OnEnabled();
+        UpdateVisuals();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        _dragFinger = NoFinger;
+    }
+
+    private void SetFromPointer(Vector2 screen)
+    {
+        var rect = GetComponent<UiRect>();
+        if (rect is null || !rect.TryScreenToLocal(screen, out Vector2 local)) return;
+        ScreenRect r = rect.Rect;
+        bool horizontal = direction is UiSliderDirection.LeftToRight or UiSliderDirection.RightToLeft;
+        float length = horizontal ? r.Width : r.Height;
+        if (!(length > 0f)) return;
+        float t = horizontal ? (local.X - r.X) / length : (local.Y - r.Y) / length;
+        t = System.Math.Clamp(t, 0f, 1f);
+        if (direction is UiSliderDirection.RightToLeft or UiSliderDirection.TopToBottom) t = 1f - t;
+        NormalizedValue = t;
+    }
+
+    // ---- value ----
+
     private void Set(float value, bool notify)
     {
         // NaN (a broken input source) is refused rather than stored; infinities clamp to the ends.
@@ -41,6 +131,7 @@ public class UiSlider : Component
         float next = Constrain(value);
         _value = next;
         if (next == previous) return;
+        UpdateVisuals();
         if (notify) OnValueChanged?.Invoke(next);
     }
 
@@ -50,5 +141,27 @@ public class UiSlider : Component
         float high = MathF.Max(minValue, maxValue);
         float clamped = System.Math.Clamp(value, low, high);
         return WholeNumbers ? MathF.Round(clamped) : clamped;
+    }
+
+    private void UpdateVisuals()
+    {
+        float t = NormalizedValue;
+        bool reversed = direction is UiSliderDirection.RightToLeft or UiSliderDirection.TopToBottom;
+        bool horizontal = direction is UiSliderDirection.LeftToRight or UiSliderDirection.RightToLeft;
+        float start = reversed ? 1f - t : 0f;
+        float end = reversed ? 1f : t;
+        float at = reversed ? 1f - t : t;
+
+        if (EngineObject.Exists(fillRect))
+        {
+            fillRect.AnchorMin = horizontal ? new Vector2(start, 0f) : new Vector2(0f, start);
+            fillRect.AnchorMax = horizontal ? new Vector2(end, 1f) : new Vector2(1f, end);
+        }
+
+        if (EngineObject.Exists(handleRect))
+        {
+            handleRect.AnchorMin = horizontal ? new Vector2(at, 0f) : new Vector2(0f, at);
+            handleRect.AnchorMax = horizontal ? new Vector2(at, 1f) : new Vector2(1f, at);
+        }
     }
 }

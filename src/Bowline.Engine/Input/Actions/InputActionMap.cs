@@ -1,0 +1,74 @@
+namespace Bowline.Engine.Input;
+
+/// <summary>A named set of actions and their bindings, enabled and disabled together.</summary>
+public sealed class InputActionMap
+{
+    private readonly List<InputAction> _actions = new();
+    private readonly List<InputBinding> _bindings = new();
+
+    internal InputActionMap(InputActionAsset asset, string name, string id)
+    {
+        Asset = asset;
+        Name = name;
+        Id = id;
+    }
+
+    public InputActionAsset Asset { get; }
+    public string Name { get; }
+    public string Id { get; }
+
+    public IReadOnlyList<InputAction> Actions => _actions;
+
+    /// <summary>Every row of the map, composites and parts included, in the order written.</summary>
+    public IReadOnlyList<InputBinding> Bindings => _bindings;
+
+    /// <summary>True while the map's actions are enabled.</summary>
+    public bool Enabled { get; private set; }
+
+    public void Enable()
+    {
+        if (Enabled || Asset.IsDisposed) return;
+        Enabled = true;
+        foreach (InputAction a in _actions) a.Enable();
+    }
+
+    /// <summary>Actions under way are cancelled (their listeners hear it) and read 0 from now on.</summary>
+    public void Disable()
+    {
+        if (!Enabled) return;
+        Enabled = false;
+        foreach (InputAction a in _actions) a.Disable(Asset.LastUpdateTime);
+    }
+
+    /// <summary>By name (without regard to case) or by id; a miss is none, or an exception when asked for.</summary>
+    public InputAction? FindAction(string nameOrId, bool throwIfNotFound = false)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrId);
+        foreach (InputAction a in _actions)
+            if (string.Equals(a.Name, nameOrId, StringComparison.OrdinalIgnoreCase)) return a;
+        string id = InputActionAsset.BareId(nameOrId);
+        foreach (InputAction a in _actions)
+            if (a.Id.Length > 0 && string.Equals(a.Id, id, StringComparison.OrdinalIgnoreCase)) return a;
+        if (throwIfNotFound) throw new ArgumentException($"Cannot find action '{nameOrId}' in map '{Name}'", nameof(nameOrId));
+        return null;
+    }
+
+    public bool Contains(InputAction? action) => action is not null && action.ActionMap == this;
+
+    public override string ToString() => Name;
+
+    internal void AddAction(InputAction action) => _actions.Add(action);
+
+    internal void AddBinding(InputBinding binding) => _bindings.Add(binding);
+
+    internal void Update(InputState input, TouchTracker touches, double time, int update)
+    {
+        if (!Enabled) return;
+        foreach (InputAction a in _actions) a.Update(input, touches, time, update);
+    }
+
+    internal void RefreshBindings(InputBinding? mask, IReadOnlyList<InputDeviceKind>? devices)
+    {
+        foreach (InputAction a in _actions) a.RefreshBindings(mask, devices);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Bowline.Engine.Input;
+
+public enum InputActionPhase
+{
+    Disabled,
+    Waiting,
+    Started,
+    Performed,
+    Cancelled,
+}

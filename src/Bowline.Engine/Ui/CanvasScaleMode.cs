@@ -1,0 +1,10 @@
+namespace Bowline.Engine.Ui;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="CanvasScaler.ScaleFactor"/> pixels, whatever the screen.</summary>
+    ConstantPixelSize,
+
+    /// <summary>The canvas grows and shrinks with the screen relative to a reference resolution.</summary>
+    ScaleWithScreenSize,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Bowline.Engine.Ui;
+
+/// <summary>An axis-aligned rectangle, x right and y up: on the screen in pixels from the bottom-left corner,
+/// or in a control's own units.</summary>
+public readonly struct ScreenRect
+{
+    public ScreenRect(float x, float y, float width, float height)
+    {
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+    }
+
+    public float X { get; }
+    public float Y { get; }
+    public float Width { get; }
+    public float Height { get; }
+
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(X + Width, Y + Height);
+    public Vector2 Size => new(Width, Height);
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    public static ScreenRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    /// <summary>Edges count as inside; a rectangle of negative size holds no point.</summary>
+    public bool Contains(Vector2 point) =>
+        point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
+
+    /// <summary>The overlap of the two; empty (zero size) when they do not meet.</summary>
+    public ScreenRect Intersect(ScreenRect other)
+    {
+        Vector2 min = Vector2.Max(Min, other.Min);
+        Vector2 max = Vector2.Max(min, Vector2.Min(Max, other.Max));
+        return FromMinMax(min, max);
+    }
+
+    public bool Equals(ScreenRect other) => X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
+
+    public override string ToString() =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "({0}, {1}, {2}, {3})", X, Y, Width, Height);
+}

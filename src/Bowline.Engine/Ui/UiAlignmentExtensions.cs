@@ -1,0 +1,10 @@
+namespace Bowline.Engine.Ui;
+
+public static class UiAlignmentExtensions
+{
+    /// <summary>0 left, 0.5 centre, 1 right.</summary>
+    public static float Horizontal(this UiAlignment alignment) => ((int)alignment % 3) * 0.5f;
+
+    /// <summary>0 upper, 0.5 middle, 1 lower (counted downward from the top edge).</summary>
+    public static float FromTop(this UiAlignment alignment) => ((int)alignment / 3) * 0.5f;
+}

@@ -1,0 +1,7 @@
+namespace Bowline.Engine.Ui;
+
+public enum UiAxis
+{
+    Horizontal,
+    Vertical,
+}

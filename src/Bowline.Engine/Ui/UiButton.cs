@@ -1,0 +1,42 @@
+namespace Bowline.Engine.Ui;
+
+/// <summary>
+/// A push button. A tap is a press, a release and then a click; a finger that slides off before lifting gives
+/// no click. The press, release and leave events come as they happen, whether or not a click follows.
+/// </summary>
+public class UiButton : UiSelectable, IPointerClickHandler
+{
+    /// <summary>Raised on a click of an interactable button.</summary>
+    public event Action? OnClick;
+
+    /// <summary>Raised when a finger comes down on the interactable button.</summary>
+    public event Action? OnPress;
+
+    /// <summary>Raised when a finger that pressed the button lifts, over the button or not.</summary>
+    public event Action? OnRelease;
+
+    /// <summary>Raised when a pointer leaves the button, pressed or not.</summary>
+    public event Action? OnLeave;
+
+    public void AddListener(Action listener) => OnClick += listener;
+
+    /// <summary>Removes the most recent matching click subscription; nothing when there is none.</summary>
+    public void RemoveListener(Action listener) => OnClick -= listener;
+
+    /// <summary>Removes every click listener (press, release and leave listeners stay).</summary>
+    public void RemoveAllListeners() => OnClick = null;
+
+    /// <summary>Clicks the button as a tap would, if it is interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable) OnClick?.Invoke();
+    }
+
+    public void OnPointerClick(UiPointerEvent e) => Click();
+
+    protected override void Pressed(UiPointerEvent e) => OnPress?.Invoke();
+
+    protected override void Released(UiPointerEvent e) => OnRelease?.Invoke();
+
+    protected override void Left(UiPointerEvent e) => OnLeave?.Invoke();
+}

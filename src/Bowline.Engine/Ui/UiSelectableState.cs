@@ -1,0 +1,9 @@
+namespace Bowline.Engine.Ui;
+
+public enum UiSelectableState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,50 @@
+namespace Bowline.Engine.Ui;
+
+/// <summary>Toggles of which at most one is on; unless switching off is allowed, a click on the one that is on keeps it on.</summary>
+public class UiToggleGroup : Component
+{
+    public bool allowSwitchOff;
+
+    [NonSerialized] private readonly List<UiToggle> _toggles = new();
+
+    public IReadOnlyList<UiToggle> Toggles => _toggles;
+
+    /// <summary>The first toggle of the group that is on, or none.</summary>
+    public UiToggle? ActiveToggle
+    {
+        get
+        {
+            for (int i = 0; i < _toggles.Count; i++)
+                if (_toggles[i].IsOn && EngineObject.Exists(_toggles[i])) return _toggles[i];
+            return null;
+        }
+    }
+
+    /// <summary>Turns every toggle of the group off, even where switching off is not allowed; their listeners hear it.</summary>
+    public void SetAllTogglesOff()
+    {
+        for (int i = 0; i < _toggles.Count; i++) _toggles[i].SetFromGroup(false);
+    }
+
+    internal int CountOn()
+    {
+        int on = 0;
+        for (int i = 0; i < _toggles.Count; i++)
+            if (_toggles[i].IsOn) on++;
+        return on;
+    }
+
+    internal void Add(UiToggle toggle)
+    {
+        if (!_toggles.Contains(toggle)) _toggles.Add(toggle);
+    }
+
+    internal void Remove(UiToggle toggle) => _toggles.Remove(toggle);
+
+    // Another toggle of the group came on: the rest go off.
+    internal void TurnOthersOff(UiToggle on)
+    {
+        for (int i = 0; i < _toggles.Count; i++)
+            if (_toggles[i] != on && _toggles[i].IsOn) _toggles[i].SetFromGroup(false);
+    }
+}
