@@ -53,7 +53,7 @@ public sealed class WindowTests : IDisposable
         marker.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
 
         string shot = Path.Combine(folder, "mirror.png");
-        int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.1f, Caption = "mirror test" }, new StringWriter());
+        int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.1f, Caption = "mirror test", OpenAudioDevice = false }, new StringWriter());
 
         Assert.Equal(0, code);
         PngImage image = PngImage.Load(shot);

@@ -66,8 +66,13 @@ internal static class WindowRun
             Rl.SetWindowMinSize(320, 180);
             if (!screenshot) Rl.SetTargetFPS(TargetFramesPerSecond);
 
-            audio = RaylibAudioDevice.Open(scene.Log);
-            var stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), audio.Output));
+            IAudioOutput output = new NullAudioOutput();
+            if (settings.OpenAudioDevice)
+            {
+                audio = RaylibAudioDevice.Open(scene.Log);
+                output = audio.Output;
+            }
+            var stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output));
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;

@@ -11,6 +11,9 @@ internal sealed class WindowSettings
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>False keeps the sound card closed (the mix goes to the null output), for runs inside a test host.</summary>
+    public bool OpenAudioDevice { get; init; } = true;
+
     /// <summary>Shown in the status line, e.g. "scene 1 sailing".</summary>
     public string Caption { get; init; } = string.Empty;
 }
