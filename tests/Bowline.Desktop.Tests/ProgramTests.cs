@@ -1,5 +1,7 @@
 namespace Bowline.Desktop.Tests;
 
+// In-process runs share the process with the in-process window test, so they never overlap it.
+[Collection(WindowCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("bowline-program-").FullName;
