@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [WindowFact]
-    public void The_game_writes_a_screenshot_of_the_sailing_scene_with_the_hull_drawn_in_the_middle()
+    public void The_game_writes_a_screenshot_of_the_sailing_scene_with_the_boat_in_the_middle()
     {
         string shot = Path.Combine(folder, "shot.png");
 
@@ -28,13 +28,15 @@ public sealed class WindowTests : IDisposable
         PngImage image = PngImage.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
-        // The camera starts behind the boat looking at it: the hull's warm wireframe fills the middle.
-        int hull = CountPixels(image, image.Width / 2 - 100, image.Height / 2 - 60, 200, 120, IsBodyColliderColor);
-        Assert.True(hull > 200, "hull pixels near the centre: " + hull);
+        // The camera starts behind the boat looking at it: her white hull stands in the middle of the picture.
+        int hull = CountPixels(image, image.Width / 2 - 100, image.Height / 2 - 75, 200, 150, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(hull > 200, "white hull pixels near the centre: " + hull);
 
-        // The sky's clear colour is still there above the horizon.
-        int sky = CountPixels(image, 0, 40, image.Width, 30, p => Near(p, 135, 190, 235, 6));
+        // Sky above the horizon, sea below it: both blue, the sky the lighter.
+        int sky = CountPixels(image, 0, 40, image.Width, 30, p => p.B > 180 && p.B >= p.R + 15);
         Assert.True(sky > image.Width, "sky pixels in the upper band: " + sky);
+        int sea = CountPixels(image, 0, image.Height - 40, image.Width, 20, p => p.B > p.R + 20 && p.B < 200);
+        Assert.True(sea > image.Width, "sea pixels in the lower band: " + sea);
     }
 
     [WindowFact]

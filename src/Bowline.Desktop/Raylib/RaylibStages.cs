@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Desktop.Rendering;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Cameras;
@@ -16,6 +17,8 @@ internal sealed class RaylibStages : IHostStages
     private readonly OrbitCamera camera = new();
     private readonly RaylibInputSource input = new();
     private readonly DebugView debugView = new();
+    private readonly SceneRenderer renderer = new();
+    private bool? debugViewChosen;
     private readonly StatusOverlay overlay;
     private readonly AudioPump? audio;
     private SailboatController? boat;
@@ -40,6 +43,11 @@ internal sealed class RaylibStages : IHostStages
 
     public OrbitCamera Camera => camera;
 
+    public SceneRenderer Renderer => renderer;
+
+    /// <summary>F1 switches the physics debug view; until then it shows only while the scene draws nothing of its own.</summary>
+    public bool DebugViewShown => debugViewChosen ?? !renderer.DrewScene;
+
     /// <summary>Writes the back buffer to <paramref name="path"/> (PNG) when the given frame has been drawn (1 = the first).</summary>
     public void RequestScreenshot(string path, int frame)
     {
@@ -62,10 +70,7 @@ internal sealed class RaylibStages : IHostStages
         if (wheel != 0f) camera.Zoom(wheel);
     }
 
-    // No interface controls are drawn yet, so there is nothing to press.
-    public void DispatchInterfaceEvents(Scene scene)
-    {
-    }
+    public void DispatchInterfaceEvents(Scene scene) => scene.Ui.DispatchEvents();
 
     public void SelectCamera(Scene scene)
     {
@@ -96,9 +101,15 @@ internal sealed class RaylibStages : IHostStages
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(DebugColors.Sky);
-        Rl.BeginMode3D(raylibCamera);
-        debugView.Draw(scene, gridFocus);
-        Rl.EndMode3D();
+        if (Rl.IsKeyPressed(KeyboardKey.F1)) debugViewChosen = !DebugViewShown;
+        renderer.Draw(scene, raylibCamera);
+        if (DebugViewShown)
+        {
+            Rl.BeginMode3D(raylibCamera);
+            debugView.Draw(scene, gridFocus);
+            Rl.EndMode3D();
+        }
+
         overlay.Draw(scene, boat);
         FramesRendered++;
 

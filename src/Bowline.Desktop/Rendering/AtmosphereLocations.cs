@@ -1,0 +1,41 @@
+namespace Bowline.Desktop.Rendering;
+
+/// <summary>Where one program keeps the shared sky, sun and fog uniforms (<see cref="ShaderChunks.Atmosphere"/>).</summary>
+internal sealed class AtmosphereLocations
+{
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambientSky;
+    private readonly int _ambientGround;
+    private readonly int _zenithColor;
+    private readonly int _horizonColor;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _cameraPosition;
+
+    public AtmosphereLocations(ShaderProgram program)
+    {
+        _sunDirection = program.Locate("sunDirection");
+        _sunColor = program.Locate("sunColor");
+        _ambientSky = program.Locate("ambientSky");
+        _ambientGround = program.Locate("ambientGround");
+        _zenithColor = program.Locate("zenithColor");
+        _horizonColor = program.Locate("horizonColor");
+        _fogColor = program.Locate("fogColor");
+        _fogRange = program.Locate("fogRange");
+        _cameraPosition = program.Locate("cameraPosition");
+    }
+
+    public void Apply(ShaderProgram program, in FrameAtmosphere atmosphere)
+    {
+        program.Set(_sunDirection, atmosphere.SunDirection);
+        program.Set(_sunColor, atmosphere.SunColor);
+        program.Set(_ambientSky, atmosphere.AmbientSky);
+        program.Set(_ambientGround, atmosphere.AmbientGround);
+        program.Set(_zenithColor, atmosphere.ZenithColor);
+        program.Set(_horizonColor, atmosphere.HorizonColor);
+        program.Set(_fogColor, atmosphere.FogColor);
+        program.Set(_fogRange, atmosphere.FogRange);
+        program.Set(_cameraPosition, atmosphere.CameraPosition);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Bowline.Engine.Rendering;
+using Raylib_cs;
+using Material = Bowline.Engine.Rendering.Material;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bowline.Desktop.Rendering;
+
+/// <summary>Draws uploaded meshes with the lit program, setting faces, blending and the material's uniforms per draw.</summary>
+internal sealed class MeshPainter
+{
+    private readonly ShaderProgram _program;
+    private readonly TextureCache _textures;
+    private readonly int _baseColor;
+    private readonly int _litAmount;
+    private readonly int _twoSided;
+    private readonly int _additive;
+    private readonly int _texTransform;
+    private bool _cullingOff;
+    private BlendMode _blend = BlendMode.Alpha;
+    private bool _depthWritesOff;
+    private Material? _lastMaterial;
+    private int _lastMaterialVersion;
+    private bool _lastMaterialUnset = true;
+
+    public MeshPainter(ShaderProgram program, TextureCache textures)
+    {
+        _program = program;
+        _textures = textures;
+        _baseColor = program.Locate("baseColor");
+        _litAmount = program.Locate("litAmount");
+        _twoSided = program.Locate("twoSided");
+        _additive = program.Locate("additive");
+        _texTransform = program.Locate("texTransform");
+    }
+
+    public ShaderProgram Program => _program;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Starts from Raylib's defaults whatever was drawn before.</summary>
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        // Another frame may follow other drawing with this program's uniforms; set them again at the first draw.
+        _lastMaterial = null;
+        _lastMaterialUnset = true;
+        Reset();
+    }
+
+    /// <summary>Back to Raylib's defaults: back faces culled, alpha blending, depth written.</summary>
+    public void Reset()
+    {
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        _cullingOff = false;
+        _blend = BlendMode.Alpha;
+        _depthWritesOff = false;
+    }
+
+    public void Draw(GpuMesh mesh, in Matrix4x4 localToWorld, Material? material)
+    {
+        if (mesh.Handle.VaoId == 0) return;
+        MaterialShading shading = material?.Shading ?? MaterialShading.Lit;
+        bool transparent = ShadingKind.IsTransparent(shading);
+        bool twoSided = ShadingKind.IsTwoSided(shading);
+        SetCulling(!twoSided);
+        SetBlend(shading == MaterialShading.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        SetDepthWrites(!transparent);
+
+        // Parts of one boat share a few materials: the uniforms are set again only when the material changes.
+        if (!ReferenceEquals(material, _lastMaterial) || (material is not null && material.Version != _lastMaterialVersion) || _lastMaterialUnset)
+        {
+            Vector4 color = material?.Color ?? Vector4.One;
+            var linear = new Vector4(ToLinear(color.X), ToLinear(color.Y), ToLinear(color.Z), transparent ? color.W : 1f);
+            _program.Set(_baseColor, linear);
+            _program.Set(_litAmount, ShadingKind.IsLit(shading) ? 1f : 0f);
+            _program.Set(_twoSided, twoSided ? 1f : 0f);
+            _program.Set(_additive, shading == MaterialShading.Additive ? 1f : 0f);
+            Vector2 scale = material?.MainTextureScale ?? Vector2.One;
+            Vector2 offset = material?.MainTextureOffset ?? Vector2.Zero;
+            _program.Set(_texTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            _lastMaterial = material;
+            _lastMaterialVersion = material?.Version ?? 0;
+            _lastMaterialUnset = false;
+        }
+
+        // The texture may have been applied anew even when the material is the same.
+        _program.SetMainTexture(_textures.Get(material?.MainTexture));
+        Rl.DrawMesh(mesh.Handle, _program.Material, RaylibMatrix.FromWorld(localToWorld));
+        DrawCalls++;
+    }
+
+    private void SetCulling(bool cull)
+    {
+        if (cull == !_cullingOff) return;
+        if (cull) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        _cullingOff = !cull;
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == _blend) return;
+        Rlgl.SetBlendMode(mode);
+        _blend = mode;
+    }
+
+    private void SetDepthWrites(bool write)
+    {
+        if (write == !_depthWritesOff) return;
+        if (write) Rlgl.EnableDepthMask();
+        else Rlgl.DisableDepthMask();
+        _depthWritesOff = !write;
+    }
+
+    /// <summary>Display-encoded to linear, with the shaders' gamma of 2.</summary>
+    public static float ToLinear(float c) => c <= 0f ? 0f : c * c;
+}

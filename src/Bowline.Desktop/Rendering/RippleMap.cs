@@ -1,0 +1,57 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bowline.Desktop.Rendering;
+
+/// <summary>
+/// Slopes of small ripples as a tiling texture (x slope in red, z slope in green, 0.5 for level), made once from
+/// smooth noise. Its mipmaps average the slopes away with distance, so the ripples sparkle near the eye and never
+/// shimmer far off.
+/// </summary>
+internal static unsafe class RippleMap
+{
+    public const int Size = 256;
+
+    public static Raylib_cs.Texture2D Create()
+    {
+        var heights = new float[Size * Size];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                heights[y * Size + x] = 0.5f * FoamPattern.Noise(x, y, 16, Size) + 0.3f * FoamPattern.Noise(x, y, 32, Size)
+                    + 0.2f * FoamPattern.Noise(x, y, 64, Size);
+            }
+        }
+
+        var pixels = new byte[Size * Size * 4];
+        const float gain = 6f;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float sx = (heights[y * Size + (x + 1) % Size] - heights[y * Size + (x + Size - 1) % Size]) * gain;
+                float sy = (heights[((y + 1) % Size) * Size + x] - heights[((y + Size - 1) % Size) * Size + x]) * gain;
+                int i = (y * Size + x) * 4;
+                pixels[i] = ToByte(sx * 0.5f + 0.5f);
+                pixels[i + 1] = ToByte(sy * 0.5f + 0.5f);
+                pixels[i + 2] = 128;
+                pixels[i + 3] = 255;
+            }
+        }
+
+        Raylib_cs.Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            uint id = Rlgl.LoadTexture(data, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+            texture = new Raylib_cs.Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Bowline.Desktop.Raylib;
+using Bowline.Engine;
+using Bowline.Engine.Rendering;
+using Bowline.Water;
+using Raylib_cs;
+using Material = Bowline.Engine.Rendering.Material;
+using Camera = Bowline.Engine.Rendering.Camera;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bowline.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's rendering model into the window: every visible mesh (plain, blend-shaped or cloth) with its
+/// material, the frame's mesh draws and the passes' mesh commands, the sea from the wave set the physics floats on,
+/// the sky where nothing else is, then see-through surfaces back to front, line ribbons and particles. The main
+/// camera's "begins rendering" event and passes run first, and the frame's rendering is finished afterwards. Make it
+/// once the window is open; call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Nearest the far plane comes: the sea's edge must stay in the picture.</summary>
+    public const float MinFarClip = SeaGrid.Extent * 1.3f;
+
+    public const float DefaultNearClip = 0.3f;
+
+    private readonly List<Renderer> _renderers = new();
+    private readonly TransparentQueue _transparent = new();
+    private readonly ViewFrustum _frustum = new();
+    private readonly SceneLighting _lighting = new();
+    private readonly SeaLook _seaLook = new();
+    private readonly CachedComponent<WaterSurface> _water = new();
+    private readonly MeshCache _meshes = new();
+    private readonly DeformedMeshCache _deformed = new();
+    private readonly TextureCache _textures = new();
+    private SkyPainter? _sky;
+    private MeshPainter? _painter;
+    private ShaderProgram? _lit;
+    private SeaPainter? _sea;
+    private SpritePainter? _sprites;
+    private LinePainter? _lines;
+    private ParticlePainter? _particles;
+    private FrameAtmosphere _atmosphere;
+    private Vector3 _cameraWorld;
+    private Vector3 _cameraRaylib;
+    private Vector3 _viewForward;
+    private bool _disposed;
+
+    public MeshCache Meshes => _meshes;
+
+    public SeaPainter? Sea => _sea;
+
+    /// <summary>What the last frame drew of the scene's own: mesh draw calls, sea tiles, lines and particles.</summary>
+    public FrameCounts LastFrame { get; private set; }
+
+    /// <summary>True when the last frame drew anything of the scene's own (not just the sky).</summary>
+    public bool DrewScene => LastFrame.Total > 0;
+
+    /// <summary>The whole frame: <see cref="BeginCamera"/>, then <see cref="DrawCamera"/>.</summary>
+    public void Draw(Scene scene, in Camera3D camera)
+    {
+        CameraPassQueue? queue = BeginCamera(scene);
+        DrawCamera(scene, camera, queue);
+    }
+
+    /// <summary>
+    /// The scene's side of starting the main camera's frame: the camera takes the window's size, its "begins
+    /// rendering" observers run (the sea and the clouds follow it there) and the passes record their commands.
+    /// None when the scene has no main camera.
+    /// </summary>
+    public CameraPassQueue? BeginCamera(Scene scene)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Camera? main = scene.Rendering.MainCamera;
+        if (main is null) return null;
+        main.PixelWidth = Math.Max(1, Rl.GetScreenWidth());
+        main.PixelHeight = Math.Max(1, Rl.GetScreenHeight());
+        return scene.Rendering.RenderCamera(main);
+    }
+
+    /// <summary>Draws the frame from <paramref name="camera"/> and finishes the scene's rendering of it.</summary>
+    public void DrawCamera(Scene scene, in Camera3D camera, CameraPassQueue? queue)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureCreated();
+        int width = Math.Max(1, Rl.GetScreenWidth());
+        int height = Math.Max(1, Rl.GetScreenHeight());
+        float aspect = width / (float)height;
+
+        RenderingSystem rendering = scene.Rendering;
+        Camera? main = queue?.Camera ?? rendering.MainCamera;
+        float near = Math.Max(0.05f, main?.NearClip ?? DefaultNearClip);
+        float far = Math.Max(main?.FarClip ?? 0f, MinFarClip);
+        Rlgl.SetClipPlanes(near, far);
+        _frustum.Set(camera, aspect, near, far);
+        _cameraRaylib = camera.Position;
+        _cameraWorld = RaylibFrame.ToWorld(camera.Position);
+        _viewForward = RaylibFrame.ToWorld(camera.Target - camera.Position);
+        _lighting.Update(scene, _cameraRaylib, ref _atmosphere);
+        _meshes.BeginFrame();
+        _deformed.BeginFrame();
+        _textures.BeginFrame();
+
+        Rl.BeginMode3D(camera);
+        _lit!.Atmosphere.Apply(_lit, _atmosphere);
+        _painter!.BeginFrame();
+        _transparent.Clear();
+        GatherRenderers(scene);
+        DrawMeshRenderers();
+        DrawMeshDraws(rendering, main);
+        if (queue is not null) DrawPassMeshes(queue.Commands);
+
+        int seaTiles = DrawSea(scene);
+        _sky!.Program.Atmosphere.Apply(_sky.Program, _atmosphere);
+        _sky.Draw(camera, aspect);
+
+        _transparent.Draw(_painter);
+        _painter.Reset();
+        int meshCalls = _painter.DrawCalls;
+        (int lines, int particles) = DrawSprites(scene, camera);
+        Rl.EndMode3D();
+
+        if (queue is not null) rendering.FinishCamera(queue);
+        rendering.EndFrame();
+        LastFrame = new FrameCounts(meshCalls, seaTiles, lines, particles);
+        _renderers.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _deformed.Dispose();
+        _textures.Dispose();
+        _sky?.Dispose();
+        _sea?.Dispose();
+        _particles?.Dispose();
+        _sprites?.Dispose();
+        _lit?.Dispose();
+    }
+
+    private void EnsureCreated()
+    {
+        if (_lit is not null) return;
+        _lit = new ShaderProgram("lit", LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _painter = new MeshPainter(_lit, _textures);
+        _sky = new SkyPainter();
+        _sea = new SeaPainter();
+        _sprites = new SpritePainter();
+        _lines = new LinePainter(_sprites, _textures);
+        _particles = new ParticlePainter(_sprites, _textures);
+    }
+
+    private void GatherRenderers(Scene scene)
+    {
+        _renderers.Clear();
+        IReadOnlyList<SceneNode> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(false, _renderers);
+    }
+
+    private void DrawMeshRenderers()
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer renderer = _renderers[i];
+            if (!renderer.Enabled) continue;
+            Material? material = renderer.SharedMaterial;
+            if (!ShadingKind.IsPlainSurface(material)) continue;
+            switch (renderer)
+            {
+                case MeshRenderer plain when plain.Mesh is { VertexCount: > 0 } mesh:
+                    Submit(_meshes.Get(mesh), plain.Node.LocalToWorldMatrix, material);
+                    break;
+                case SkinnedMeshRenderer skinned:
+                    GpuMesh? gpu = _deformed.Get(skinned, out Matrix4x4 localToWorld);
+                    if (gpu is not null) Submit(gpu, localToWorld, material);
+                    break;
+            }
+        }
+    }
+
+    private void DrawMeshDraws(RenderingSystem rendering, Camera? main)
+    {
+        IReadOnlyList<MeshDraw> draws = rendering.MeshDraws;
+        for (int i = 0; i < draws.Count; i++)
+        {
+            MeshDraw draw = draws[i];
+            bool forThisView = main is null ? draw.Camera is null : draw.IsFor(main);
+            if (!forThisView || !ShadingKind.IsPlainSurface(draw.Material) || draw.Mesh.VertexCount == 0) continue;
+            Submit(_meshes.Get(draw.Mesh), draw.Matrix, draw.Material);
+        }
+    }
+
+    // The passes' own meshes that are plain surfaces; those made for a shader of their own are the pass's business.
+    private void DrawPassMeshes(RenderCommandList commands)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            RenderCommand command = commands[i];
+            if (command.Kind != RenderCommandKind.DrawMesh || command.Mesh is null || command.Mesh.VertexCount == 0) continue;
+            if (!ShadingKind.IsPlainSurface(command.Material)) continue;
+            Submit(_meshes.Get(command.Mesh), command.Matrix, command.Material);
+        }
+    }
+
+    private void Submit(GpuMesh gpu, in Matrix4x4 localToWorld, Material? material)
+    {
+        if (gpu.Handle.VaoId == 0) return;
+        Vector3 center = Vector3.Transform(gpu.BoundsCenter, localToWorld);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(), new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared()),
+            new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared()));
+        if (!_frustum.IntersectsSphere(RaylibFrame.FromWorld(center), gpu.BoundsRadius * scale + 0.01f)) return;
+
+        if (material is not null && ShadingKind.IsTransparent(material.Shading))
+        {
+            _transparent.Add(gpu, localToWorld, material, Vector3.DistanceSquared(center, _cameraWorld));
+            return;
+        }
+
+        _painter!.Draw(gpu, localToWorld, material);
+    }
+
+    private int DrawSea(Scene scene)
+    {
+        WaterSurface? water = _water.Get(scene);
+        if (water is null) return 0;
+        _seaLook.Update(water.surfaceData);
+        _sea!.Program.Atmosphere.Apply(_sea.Program, _atmosphere);
+        Rlgl.EnableBackfaceCulling();
+        // Past the end of the fog the sea is the fog's colour, as is the sky below the horizon: no need to draw it.
+        Vector2 fog = _atmosphere.FogRange;
+        float reach = fog.Y > fog.X ? MathF.Min(SeaGrid.Extent, fog.Y) : SeaGrid.Extent;
+        _sea.Draw(scene.Water.ActiveWaves, scene.Clock.TimeAsDouble, _seaLook, _cameraWorld, _viewForward, _frustum, reach);
+        return _sea.TilesDrawn;
+    }
+
+    private (int Lines, int Particles) DrawSprites(Scene scene, in Camera3D camera)
+    {
+        _lines!.BeginFrame();
+        _particles!.BeginFrame();
+        bool any = false;
+        for (int i = 0; i < _renderers.Count && !any; i++) any = _renderers[i] is LineRenderer or ParticleEmitter;
+        if (!any) return (0, 0);
+
+        Vector3 forward = Vector3.Normalize(camera.Target - camera.Position);
+        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        Vector3 up = Vector3.Cross(right, forward);
+        var seaWaves = _water.Get(scene) is not null ? scene.Water.ActiveWaves : null;
+        double time = scene.Clock.TimeAsDouble;
+
+        _sprites!.Program.Atmosphere.Apply(_sprites.Program, _atmosphere);
+        _sprites.Begin();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer renderer = _renderers[i];
+            if (!renderer.Enabled) continue;
+            if (renderer is LineRenderer line) _lines.Draw(line, _cameraWorld, seaWaves, time);
+        }
+
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer renderer = _renderers[i];
+            if (!renderer.Enabled) continue;
+            if (renderer is ParticleEmitter emitter) _particles.Draw(emitter, right, up);
+        }
+
+        _sprites.End();
+        return (_lines.LinesDrawn, _particles.ParticlesDrawn);
+    }
+}

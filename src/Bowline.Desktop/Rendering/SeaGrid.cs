@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Bowline.Desktop.Rendering;
+
+/// <summary>
+/// The sea's mesh: a square grid centred a little ahead of the camera, fine there and coarser outward (each cell a
+/// few per cent longer than the one before, faster beyond a couple of hundred metres where a cell is under a pixel
+/// deep) out to the haze. It is cut into tiles so that what is out of view can be skipped, and it moves only in whole
+/// <see cref="SnapStep"/>s, so the fine cells stay on the same world points and the water does not swim as the
+/// camera moves.
+/// </summary>
+internal sealed class SeaGrid : IDisposable
+{
+    public const float FineSpacing = 2f;
+    public const float FineHalfExtent = 24f;
+    public const float Growth = 1.08f;
+
+    /// <summary>Beyond this distance cells are under a pixel deep and grow faster, by <see cref="FarGrowth"/>.</summary>
+    public const float FarFrom = 200f;
+
+    public const float FarGrowth = 1.15f;
+
+    /// <summary>Half the side of the grid, metres: far enough that its edge lies in the haze at the horizon.</summary>
+    public const float Extent = 4000f;
+
+    /// <summary>The grid moves in steps of two fine cells.</summary>
+    public const float SnapStep = FineSpacing * 2f;
+
+    public const int TileSegments = 32;
+
+    /// <summary>How far ahead of the camera the grid's centre goes: the fine cells belong where the camera looks.</summary>
+    public const float LeadDistance = 16f;
+
+    private readonly List<Tile> _tiles = new();
+
+    public SeaGrid()
+    {
+        Axis = BuildAxis();
+        int segments = Axis.Length - 1;
+        for (int z0 = 0; z0 < segments; z0 += TileSegments)
+        {
+            for (int x0 = 0; x0 < segments; x0 += TileSegments)
+            {
+                _tiles.Add(BuildTile(x0, Math.Min(x0 + TileSegments, segments), z0, Math.Min(z0 + TileSegments, segments)));
+            }
+        }
+    }
+
+    /// <summary>Grid line positions along x and along z, symmetric about 0.</summary>
+    public float[] Axis { get; }
+
+    public int TileCount => _tiles.Count;
+
+    public int VertexCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < _tiles.Count; i++) count += _tiles[i].Mesh.VertexCount;
+            return count;
+        }
+    }
+
+    public GpuMesh TileMesh(int index) => _tiles[index].Mesh;
+
+    /// <summary>The tile's extent in the grid's own (x, z), before the grid is placed.</summary>
+    public void TileBounds(int index, out Vector2 min, out Vector2 max)
+    {
+        min = _tiles[index].Min;
+        max = _tiles[index].Max;
+    }
+
+    /// <summary>
+    /// Where the grid's centre goes for a camera at <paramref name="cameraWorld"/> looking along <paramref name="viewForward"/>:
+    /// a little ahead of it, snapped to whole steps.
+    /// </summary>
+    public static Vector2 OriginFor(Vector3 cameraWorld, Vector3 viewForward)
+    {
+        var flat = new Vector2(viewForward.X, viewForward.Z);
+        float length = flat.Length();
+        Vector2 lead = length > 1e-4f ? flat * (LeadDistance / length) : Vector2.Zero;
+        return new Vector2(MathF.Round((cameraWorld.X + lead.X) / SnapStep) * SnapStep, MathF.Round((cameraWorld.Z + lead.Y) / SnapStep) * SnapStep);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _tiles.Count; i++) MeshUpload.Release(_tiles[i].Mesh);
+        _tiles.Clear();
+    }
+
+    /// <summary>The grid line positions along one axis: fine steps out to <see cref="FineHalfExtent"/>, then each step longer than the last.</summary>
+    public static float[] BuildAxis()
+    {
+        var positive = new List<float>();
+        int fine = (int)MathF.Round(FineHalfExtent / FineSpacing);
+        for (int i = 0; i <= fine; i++) positive.Add(i * FineSpacing);
+        float x = fine * FineSpacing;
+        float step = FineSpacing;
+        while (x < Extent)
+        {
+            step *= x < FarFrom ? Growth : FarGrowth;
+            x = MathF.Min(x + step, Extent);
+            positive.Add(x);
+        }
+
+        var axis = new float[positive.Count * 2 - 1];
+        for (int i = 0; i < positive.Count; i++)
+        {
+            axis[positive.Count - 1 - i] = -positive[i];
+            axis[positive.Count - 1 + i] = positive[i];
+        }
+
+        return axis;
+    }
+
+    private Tile BuildTile(int x0, int x1, int z0, int z1)
+    {
+        int columns = x1 - x0 + 1;
+        int rows = z1 - z0 + 1;
+        var positions = new Vector3[columns * rows];
+        var cells = new Vector2[columns * rows];
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                positions[r * columns + c] = new Vector3(Axis[x0 + c], 0f, Axis[z0 + r]);
+                cells[r * columns + c] = new Vector2(MathF.Max(CellSize(Axis, x0 + c), CellSize(Axis, z0 + r)), 0f);
+            }
+        }
+
+        var indices = new ushort[(columns - 1) * (rows - 1) * 6];
+        int w = 0;
+        for (int r = 0; r + 1 < rows; r++)
+        {
+            for (int c = 0; c + 1 < columns; c++)
+            {
+                int a = r * columns + c;
+                int right = a + 1;
+                int ahead = a + columns;
+                int diagonal = ahead + 1;
+                // Counter-clockwise seen from above on screen: the GPU's front, facing up.
+                indices[w++] = (ushort)a;
+                indices[w++] = (ushort)right;
+                indices[w++] = (ushort)diagonal;
+                indices[w++] = (ushort)a;
+                indices[w++] = (ushort)diagonal;
+                indices[w++] = (ushort)ahead;
+            }
+        }
+
+        return new Tile(MeshUpload.CreateRaw(positions, indices, cells), new Vector2(Axis[x0], Axis[z0]), new Vector2(Axis[x1], Axis[z1]));
+    }
+
+    /// <summary>The larger of the two cells beside grid line <paramref name="index"/> of <paramref name="axis"/>.</summary>
+    public static float CellSize(float[] axis, int index)
+    {
+        float before = index > 0 ? axis[index] - axis[index - 1] : 0f;
+        float after = index + 1 < axis.Length ? axis[index + 1] - axis[index] : 0f;
+        return MathF.Max(before, after);
+    }
+
+    private sealed record Tile(GpuMesh Mesh, Vector2 Min, Vector2 Max);
+}
