@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Bowline.Desktop.Raylib;
 using Bowline.Engine;
@@ -11,8 +10,6 @@ namespace Bowline.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
-    private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(3);
-
     private readonly string folder = Directory.CreateTempSubdirectory("bowline-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -22,7 +19,7 @@ public sealed class WindowTests : IDisposable
     {
         string shot = Path.Combine(folder, "shot.png");
 
-        (int exitCode, string output) = RunDesktop("--scene", "1", "--screenshot", shot, "--width", "640", "--height", "360", "--data-dir", Path.Combine(folder, "data"));
+        (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--width", "640", "--height", "360", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
         PngImage image = PngImage.Load(shot);
@@ -83,53 +80,5 @@ public sealed class WindowTests : IDisposable
         }
 
         return count;
-    }
-
-    private static (int ExitCode, string Output) RunDesktop(params string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(DesktopAssembly());
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop program");
-        process.StandardInput.Close();
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ChildTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the desktop program did not finish within " + ChildTimeout);
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    // The muxer that runs this test run, so the child uses the same runtime.
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
-    }
-
-    // The desktop program's own build output, in the configuration this test was built in.
-    private static string DesktopAssembly()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name;
-        string configuration = output.Parent!.Name;
-        DirectoryInfo? root = output;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Bowline.sln"))) root = root.Parent;
-        if (root is null) throw new DirectoryNotFoundException("repository root above " + output.FullName);
-
-        string path = Path.Combine(root.FullName, "src", "Bowline.Desktop", "bin", configuration, framework, "Bowline.Desktop.dll");
-        if (!File.Exists(path)) throw new FileNotFoundException("build the desktop program first", path);
-        return path;
     }
 }

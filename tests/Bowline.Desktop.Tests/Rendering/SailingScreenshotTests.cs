@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Bowline.Desktop.Tests.Rendering;
 
@@ -18,7 +17,6 @@ public sealed class SailingScreenshotTests : IDisposable
     private const int SeaTop = 590;
     private const int SeaRows = 90;
 
-    private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(3);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("bowline-sailing-").FullName;
 
@@ -29,7 +27,7 @@ public sealed class SailingScreenshotTests : IDisposable
     {
         string shot = Path.Combine(_folder, "start.png");
 
-        (int exitCode, string output) = RunDesktop("--scene", "1", "--screenshot", shot, "--width", "1280", "--height", "720", "--data-dir", Path.Combine(_folder, "data"));
+        (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--width", "1280", "--height", "720", "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
         Picture picture = Picture.Load(shot);
@@ -78,51 +76,4 @@ public sealed class SailingScreenshotTests : IDisposable
 
     // Churned water laid over the sea: far lighter than the water round it.
     private static bool IsWake((byte R, byte G, byte B) p) => p.R > 105 && p.G > 130 && p.B > 140 && p.B - p.R < 70;
-
-    private (int ExitCode, string Output) RunDesktop(params string[] args)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(DesktopAssembly());
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop program");
-        process.StandardInput.Close();
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ChildTimeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the desktop program did not finish within " + ChildTimeout);
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
-    }
-
-    // The desktop program's own build output, in the configuration this test was built in.
-    private static string DesktopAssembly()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name;
-        string configuration = output.Parent!.Name;
-        DirectoryInfo? root = output;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Bowline.sln"))) root = root.Parent;
-        if (root is null) throw new DirectoryNotFoundException("repository root above " + output.FullName);
-
-        string path = Path.Combine(root.FullName, "src", "Bowline.Desktop", "bin", configuration, framework, "Bowline.Desktop.dll");
-        if (!File.Exists(path)) throw new FileNotFoundException("build the desktop program first", path);
-        return path;
-    }
 }
