@@ -1,4 +1,5 @@
 using Bowline.Engine;
+using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
 using Bowline.Scenes.Sailing;
@@ -51,7 +52,8 @@ public static class SceneCatalog
     /// <summary>Assembles the scene of this build index; the caller activates it (or lets the first tick do so).</summary>
     /// <exception cref="ArgumentOutOfRangeException">The index is not a scene of the game.</exception>
     /// <exception cref="InvalidOperationException">The scene exists but cannot be built yet.</exception>
-    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1)
+    /// <param name="mixer">The run's mixer: the scene's sounds play into its Sfx group.</param>
+    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1, AudioMixer? mixer = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (!CanBuild(buildIndex, out string reason))
@@ -61,7 +63,7 @@ public static class SceneCatalog
         }
 
         var scene = new Scene("Sailing", log, settings, randomSeed);
-        SailingScene.Build(scene);
+        SailingScene.Build(scene, mixer: mixer);
         return scene;
     }
 }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Audio;
 using Bowline.Engine.Cameras;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
 using Bowline.InputCamera;
 using Bowline.Sailing;
 using Bowline.Scenes.Boat;
+using Bowline.Scenes.Content.Sounds;
 using Bowline.Water;
 
 namespace Bowline.Scenes.Sailing;
@@ -29,9 +31,10 @@ public static class SailingScene
 
     /// <summary>
     /// Adds the whole scene to <paramref name="scene"/>, which is still being assembled, and returns the player's
-    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat).
+    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat). Every sound plays into the Sfx group of
+    /// <paramref name="mixer"/>, whose levels the player sets; without one it plays into the master output.
     /// </summary>
-    public static SceneNode Build(Scene scene, SailingSceneSettings? settings = null)
+    public static SceneNode Build(Scene scene, SailingSceneSettings? settings = null, AudioMixer? mixer = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         SailingSceneSettings s = settings ?? new SailingSceneSettings();
@@ -41,7 +44,7 @@ public static class SailingScene
         BuildSeabed(scene, s);
         SceneNode boat = BuildPlayerBoat(scene, s);
         BuildCameras(scene, s, boat);
-        // Sound: the boat's sources and the sea's ambience are added here, once the boat and its cameras stand.
+        BuildSound(scene, boat, mixer);
         BuildBuoys(scene, s);
         BuildClouds(scene, s);
         return boat;
@@ -144,6 +147,21 @@ public static class SailingScene
         var touch = node.AddComponent<TouchCameraController>();
         touch.freeLook = follow;
         touch.smoothFactor = s.zoomSmoothing;
+    }
+
+    // The boat's own sounds ride with her; the wind and the sea are all round. The winches and the engine
+    // brought their sources with the boat, so every source of the scene is routed here at once.
+    private static void BuildSound(Scene scene, SceneNode boat, AudioMixer? mixer)
+    {
+        SoundLibrary clips = SoundLibrary.Shared;
+        SailboatController controller = boat.GetComponent<SailboatController>()!;
+        BoatSoundRig.AddBoatSound(controller, clips);
+        BoatSoundRig.AddOceanSound(scene, controller, clips);
+        if (mixer is null) return;
+        foreach (AudioSource source in scene.FindAll<AudioSource>(includeInactive: true))
+        {
+            source.OutputGroup ??= mixer.Sfx;
+        }
     }
 
     // The marks ride the waves on their own; each is a child of the field's manager, in the settings' order.
