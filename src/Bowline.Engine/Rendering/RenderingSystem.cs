@@ -43,6 +43,9 @@ public sealed class RenderingSystem
     /// <summary>The scene's sky, ambient light and fog; the scene sets it while it is assembled.</summary>
     public SkySettings Sky { get; } = new();
 
+    /// <summary>Memory counters and the level-of-detail bias; the desktop backend fills in the graphics side.</summary>
+    public PerformanceCounters Counters { get; } = new();
+
     /// <summary>The first enabled game camera tagged "MainCamera", else the first enabled game camera.</summary>
     public Camera? MainCamera
     {

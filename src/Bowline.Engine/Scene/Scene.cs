@@ -178,9 +178,9 @@ public sealed class Scene
         if (!IsLive) Activate();
 
         Clock.BeginFrame(unscaledDeltaTime);
-        RunPendingStarts();
-
+        // Input first, so that first-frame set-up already sees the real screen and the pointer.
         stages?.PollInput(this);
+        RunPendingStarts();
 
         _stepAccumulator += Clock.DeltaTime;
         double step = Clock.FixedDeltaTime;

@@ -50,6 +50,22 @@ public class FrameLoopTests
         Assert.Equal(new[] { "input", "step", "ui", "frame", "routine", "after", "tween", "camera", "render", "audio" }, o.Journal);
     }
 
+    private sealed class FirstFrameWitness : Component
+    {
+        public List<string> Journal = new();
+        protected internal override void BeforeFirstFrame() => Journal.Add("first frame");
+    }
+
+    [Fact]
+    public void The_first_frame_polls_input_before_first_frame_set_up_so_it_sees_the_real_screen()
+    {
+        var scene = new Scene();
+        var witness = scene.CreateNode("w").AddComponent<FirstFrameWitness>();
+        scene.Activate();
+        scene.Tick(0.02f, new StageJournal(witness.Journal));
+        Assert.Equal(new[] { "input", "first frame" }, witness.Journal.Take(2));
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60, 50)]  // 1 s of 60 Hz frames: 50 fixed steps
     [InlineData(0.02f, 10, 10)]     // a frame of exactly one step, one step each

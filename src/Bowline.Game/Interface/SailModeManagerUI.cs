@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Numerics;
+using Bowline.Engine;
+using Bowline.Engine.Math;
+using Bowline.Engine.Ui;
+using Bowline.InputCamera;
+using Bowline.Sailing;
+
+namespace Bowline.Interface;
+
+/// <summary>
+/// The heads-up display of the sailing screen: speed, depth, the wind marker on its ring, the true wind speed and the
+/// compass card, plus the engine, anchor and mooring controls. The scene flow hands it the player's boat once and
+/// refreshes it every frame.
+/// </summary>
+public class SailModeManagerUI : Component
+{
+    public SailboatController? sailboatController;
+    public EngineForceProvider? engineForceProvider;
+    public UiButton? sailingModeButton;
+    public UiButton? mooringModeButton;
+    public UiButton? anchorToggle;
+    public UiRect? windIndicator;
+
+    /// <summary>Optional area the wind marker is kept inside.</summary>
+    public UiRect? indicatorBounds;
+
+    /// <summary>Distance of the wind marker from the ring's centre, interface units.</summary>
+    public float moveRadius = 45f;
+    public UiText? windText;
+    public UiText? compusText;
+    public UiImage? compassImage;
+    public UiSlider? engineSlider;
+    public UiButton? engineOnButton;
+    public UiButton? engineOffButton;
+    public UiText? engineToggleLabel;
+    public UiText? speedText;
+    public UiText? depthText;
+    public UiButton? cameraModeButton;
+    public SceneNode? anchorPanel;
+    public UiButton? anchorUpButton;
+    public UiButton? anchorDownBtn;
+    public UiButton? anchorCameraFocus;
+    public UiButton? anchorLidToggle;
+    public bool engineOn;
+
+    private const float ShownOpacity = 1f;
+    private const float DimmedOpacity = 0.6f;
+
+    /// <summary>Stores the player's boat and binds every control that is set.</summary>
+    public void Initialize(SailboatController? controller)
+    {
+        sailboatController = controller;
+
+        if (EngineObject.Exists(sailingModeButton)) sailingModeButton!.AddListener(OnSailingModeClicked);
+        if (EngineObject.Exists(mooringModeButton)) mooringModeButton!.AddListener(OnMooringModeClicked);
+        if (EngineObject.Exists(anchorToggle)) anchorToggle!.AddListener(OnAnchorToggleClicked);
+        if (EngineObject.Exists(cameraModeButton)) cameraModeButton!.AddListener(OnCameraModeClicked);
+
+        if (EngineObject.Exists(engineSlider))
+        {
+            engineSlider!.minValue = -1f;
+            engineSlider.maxValue = 1f;
+            engineSlider.AddListener(OnEngineSliderChanged);
+        }
+
+        if (EngineObject.Exists(anchorCameraFocus)) anchorCameraFocus!.AddListener(AnchorFocusCamera);
+        if (EngineObject.Exists(anchorLidToggle)) anchorLidToggle!.AddListener(OpenCloseAnchorLid);
+        if (EngineObject.Exists(anchorDownBtn)) UIHoldHelper.BindHold(anchorDownBtn!.Node, OnAnchorDownPressed, OnAnchorDownReleased);
+        if (EngineObject.Exists(anchorUpButton)) UIHoldHelper.BindHold(anchorUpButton!.Node, OnAnchorUpPressed, OnAnchorUpReleased);
+    }
+
+    /// <summary>Brings the readouts up to the boat's present state; nothing before <see cref="Initialize"/>.</summary>
+    public void Refresh()
+    {
+        if (!EngineObject.Exists(sailboatController)) return;
+        SailboatController boat = sailboatController!;
+        Span<char> buffer = stackalloc char[64];
+
+        if (EngineObject.Exists(speedText))
+        {
+            float speed = EngineObject.Exists(boat.rb) ? boat.rb!.Velocity.Length() : 0f;
+            speed.TryFormat(buffer, out int written, "0.0", CultureInfo.InvariantCulture);
+            " m/s".AsSpan().CopyTo(buffer[written..]);
+            SetText(speedText!, buffer[..(written + 4)]);
+        }
+
+        if (EngineObject.Exists(depthText))
+        {
+            float depth = boat.GetWaterDepthFromBoat();
+            depth.TryFormat(buffer, out int written, "00.00", CultureInfo.InvariantCulture);
+            SetText(depthText!, buffer[..written]);
+        }
+
+        UpdateWindIndicator(boat, buffer);
+
+        if (EngineObject.Exists(compassImage))
+        {
+            float yaw = boat.Node.EulerAngles.Y;
+            compassImage!.Node.LocalRotation = RotationAboutScreenNormal(-yaw);
+            // The scene pairs the card with its text; a card without one still turns.
+            if (EngineObject.Exists(compusText))
+            {
+                yaw.TryFormat(buffer, out int written, "00", CultureInfo.InvariantCulture);
+                SetText(compusText!, buffer[..written]);
+            }
+        }
+    }
+
+    public void OnEngineOnOff(bool onOff)
+    {
+        if (EngineObject.Exists(engineForceProvider)) engineForceProvider!.OnEngineOnOff(onOff);
+
+        UiImage? onImage = ButtonImage(engineOnButton);
+        if (onImage is null) return;
+        Vector4 c = onImage.color;
+        onImage.color = new Vector4(c.X, c.Y, c.Z, onOff ? ShownOpacity : DimmedOpacity);
+
+        UiImage? offImage = ButtonImage(engineOffButton);
+        if (offImage is not null) offImage.color = new Vector4(c.X, c.Y, c.Z, onOff ? DimmedOpacity : ShownOpacity);
+    }
+
+    public void OnMooringModeClicked()
+    {
+        if (!EngineObject.Exists(sailboatController) || !EngineObject.Exists(sailboatController!.moorings)) return;
+        SceneNode moorings = sailboatController.moorings!;
+        bool shown = moorings.ActiveSelf;
+        Log.Info("Mooring mode clicked (toggle not implemented) " + (shown ? "True" : "False"));
+        moorings.SetActive(!shown);
+    }
+
+    public void SetAnchorDownInput(bool input)
+    {
+        SimplePlayerInput? record = InputRecord();
+        if (record is not null) record.anchorDownInput = input;
+    }
+
+    public void SetAnchorUpInput(bool input)
+    {
+        SimplePlayerInput? record = InputRecord();
+        if (record is not null) record.anchorUpInput = input;
+    }
+
+    public void OpenCloseAnchorLid()
+    {
+        AnchorController? anchor = Anchor();
+        anchor?.ToggleAnchorLid();
+    }
+
+    public void AnchorFocusCamera()
+    {
+        AnchorController? anchor = Anchor();
+        BoatCameraController? cameras = BoatCameraController.Instance;
+        if (anchor is null || !EngineObject.Exists(cameras)) return;
+        cameras!.ActivateCamera(anchor.anchorCamera);
+    }
+
+    private void UpdateWindIndicator(SailboatController boat, Span<char> buffer)
+    {
+        if (!EngineObject.Exists(windIndicator)) return;
+
+        Vector3 wind = boat.windDirection;
+        float length = wind.Length();
+        Vector3 d = length > 0.00001f ? wind / length : Vector3.Zero;
+        Vector3 forward = boat.Node.Forward;
+        float e = MathUtil.SignedAngle(forward, -d, Vector3.UnitY);
+
+        UiRect marker = windIndicator!;
+        marker.Node.LocalRotation = RotationAboutScreenNormal(-e);
+        float radians = e * (MathF.PI / 180f);
+        var position = new Vector2(MathF.Sin(radians) * moveRadius, MathF.Cos(radians) * moveRadius);
+
+        if (EngineObject.Exists(indicatorBounds))
+        {
+            Vector2 size = indicatorBounds!.Size;
+            // Bounds smaller than the margin pin the marker to the centre rather than mirroring it across.
+            float limit = MathF.Max(0f, MathF.Min(size.X, size.Y) * 0.5f - 5f);
+            float distance = position.Length();
+            if (distance > limit) position *= limit / distance;
+        }
+
+        marker.AnchoredPosition = position;
+
+        // The scene pairs the marker with its text; a marker without one still moves.
+        if (EngineObject.Exists(windText))
+        {
+            boat.windSpeed.TryFormat(buffer, out int written, default, CultureInfo.InvariantCulture);
+            SetText(windText!, buffer[..written]);
+        }
+    }
+
+    private void OnSailingModeClicked() => Log.Info("Sailing mode clicked (toggle not implemented).");
+
+    private void OnCameraModeClicked() => Log.Info("Cycle camera mode (implement camera manager).");
+
+    private void OnAnchorToggleClicked()
+    {
+        if (!EngineObject.Exists(anchorPanel)) return;
+        anchorPanel!.SetActive(!anchorPanel.ActiveSelf);
+    }
+
+    private void OnEngineSliderChanged(float value)
+    {
+        SimplePlayerInput? record = InputRecord();
+        if (record is not null) record.EngineThrottle = value;
+    }
+
+    // Kept for a scene that wires a single engine toggle instead of the on and off buttons.
+    private void OnEngineToggleClicked()
+    {
+        engineOn = !engineOn;
+        if (EngineObject.Exists(engineToggleLabel)) engineToggleLabel!.text = engineOn ? "ON" : "OFF";
+        if (EngineObject.Exists(sailboatController) && EngineObject.Exists(sailboatController!.engineForceProvider))
+            sailboatController.engineForceProvider!.Enabled = engineOn;
+    }
+
+    private void OnAnchorDownPressed() => SetAnchorDownInput(true);
+
+    private void OnAnchorDownReleased() => SetAnchorDownInput(false);
+
+    private void OnAnchorUpPressed() => SetAnchorUpInput(true);
+
+    private void OnAnchorUpReleased() => SetAnchorUpInput(false);
+
+    private SimplePlayerInput? InputRecord()
+    {
+        if (!EngineObject.Exists(sailboatController)) return null;
+        SimplePlayerInput? record = sailboatController!.inputProvider;
+        return EngineObject.Exists(record) ? record : null;
+    }
+
+    private AnchorController? Anchor()
+    {
+        if (!EngineObject.Exists(sailboatController)) return null;
+        AnchorController? anchor = sailboatController!.anchorController;
+        return EngineObject.Exists(anchor) ? anchor : null;
+    }
+
+    private static UiImage? ButtonImage(UiButton? button)
+    {
+        if (!EngineObject.Exists(button)) return null;
+        if (button!.targetGraphic is UiImage target && EngineObject.Exists(target)) return target;
+        UiImage? own = button.GetComponent<UiImage>();
+        return EngineObject.Exists(own) ? own : null;
+    }
+
+    private static Quaternion RotationAboutScreenNormal(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+
+    // A new string only when the text changes, so a steady readout costs nothing per frame.
+    private static void SetText(UiText label, ReadOnlySpan<char> value)
+    {
+        if (!label.text.AsSpan().SequenceEqual(value)) label.text = value.ToString();
+    }
+}
