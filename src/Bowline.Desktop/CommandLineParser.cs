@@ -15,6 +15,8 @@ internal static class CommandLineParser
         "  --scene N           scene to open: 0 main menu, 1 sailing (default 1)\n" +
         "  --seconds S         stop after S seconds of game time (headless default 10)\n" +
         "  --screenshot FILE   write a PNG of the window once the scene has run S seconds (default 1.5), then exit\n" +
+        "  --input-script FILE play the timed pointer and key events in FILE instead of the mouse and keyboard,\n" +
+        "                      then exit (lines like '1.5 tap 640 360'; see the README)\n" +
         "  --data-dir DIR      folder for settings and the log (default $XDG_CONFIG_HOME/bowline or ~/.config/bowline)\n" +
         "  --width W           window width in pixels (default 1280)\n" +
         "  --height H          window height in pixels (default 720)\n" +
@@ -30,6 +32,7 @@ internal static class CommandLineParser
         int? scene = null;
         float? seconds = null;
         string? screenshot = null;
+        string? inputScript = null;
         string? dataDir = null;
         int? width = null;
         int? height = null;
@@ -110,6 +113,19 @@ internal static class CommandLineParser
                     break;
                 }
 
+                case "--input-script":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (value.Trim().Length == 0)
+                    {
+                        error = "--input-script needs a file";
+                        return false;
+                    }
+
+                    inputScript = value;
+                    break;
+                }
+
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, out string value, out error)) return false;
@@ -151,13 +167,22 @@ internal static class CommandLineParser
             return false;
         }
 
+        // One picture taker at a time: a script takes its own with its screenshot lines.
+        if (inputScript is not null && screenshot is not null)
+        {
+            error = "--screenshot cannot be combined with --input-script; put a screenshot line in the script instead";
+            return false;
+        }
+
         options = new DesktopOptions
         {
             ShowHelp = help,
             Headless = headless,
             Scene = scene ?? SceneCatalog.StartScene,
-            Seconds = seconds ?? (headless ? DesktopOptions.DefaultHeadlessSeconds : null),
+            // A script's run lasts as long as the script unless --seconds cuts it short.
+            Seconds = seconds ?? (headless && inputScript is null ? DesktopOptions.DefaultHeadlessSeconds : null),
             ScreenshotPath = screenshot,
+            InputScriptPath = inputScript,
             DataDir = dataDir,
             Width = width ?? DesktopOptions.DefaultWidth,
             Height = height ?? DesktopOptions.DefaultHeight,

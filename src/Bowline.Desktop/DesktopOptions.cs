@@ -11,10 +11,13 @@ internal sealed class DesktopOptions
     public bool Headless { get; init; }
     public int Scene { get; init; }
 
-    /// <summary>Game seconds to run before stopping; null runs until the window is closed.</summary>
+    /// <summary>Game seconds to run before stopping; null runs until the window is closed or the input script ends.</summary>
     public float? Seconds { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The input script to play instead of the devices, as named on the command line.</summary>
+    public string? InputScriptPath { get; init; }
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;

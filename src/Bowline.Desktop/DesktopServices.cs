@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
+using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
 
 namespace Bowline.Desktop;
 
 /// <summary>
-/// The data folder of one run: the log (standard error and a file in the folder) and the settings store.
+/// The data folder of one run: the log (standard error and a file in the folder), the settings store and the mixer.
 /// Disposing flushes the settings and closes the log file: a normal exit keeps the player's settings.
 /// </summary>
 internal sealed class DesktopServices : IDisposable
@@ -27,6 +28,9 @@ internal sealed class DesktopServices : IDisposable
     public string DataFolder { get; }
     public Log Log { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The run's one mixer: every scene's sounds play through its groups and the player's levels.</summary>
+    public AudioMixer Mixer { get; } = new();
     public string LogFilePath => fileSink.Path;
 
     /// <summary>Opens the data folder (created when missing); false with a reason when it cannot be used.</summary>

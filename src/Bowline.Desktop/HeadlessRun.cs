@@ -1,8 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Bowline.Desktop.Scripting;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
+using Bowline.Engine.Input;
+using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
 using Bowline.Scenes;
@@ -16,17 +20,28 @@ internal static class HeadlessRun
     // Headless runs are reproducible: the same seed every time.
     public const int RandomSeed = 1;
 
-    public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null)
+    public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null, InputScript? script = null)
     {
-        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed);
-        float seconds = options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds;
+        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer);
+        return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer);
+    }
+
+    /// <summary>Runs an already built scene as <see cref="Run"/> does; the scene is unloaded at the end.</summary>
+    internal static int RunScene(Scene scene, DesktopOptions options, Log log, TextWriter stdout, StopSignal? stop = null, InputScript? script = null, AudioMixer? mixer = null)
+    {
+        // With a script and no --seconds the run lasts as long as the script.
+        float? limit = options.Seconds ?? (script is null ? DesktopOptions.DefaultHeadlessSeconds : null);
+        InputScriptPlayer? player = script is null
+            ? null
+            : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
-        using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime, new HeadlessStages(new AudioMixer()));
-        SeaTrial? trial = options.Scene == SceneCatalog.Sailing ? AddSeaTrial(scene, seconds) : null;
+        using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player));
+        float trialSeconds = limit ?? (float)script!.Duration;
+        SeaTrial? trial = options.Scene == SceneCatalog.Sailing ? AddSeaTrial(scene, trialSeconds) : null;
         var wall = Stopwatch.StartNew();
         scene.Activate();
-        bool finished = RunSeconds(host, seconds, stop);
+        bool finished = RunFrames(host, limit, player, stop);
         wall.Stop();
 
         SailboatController? controller = FindBoat(scene);
@@ -45,28 +60,36 @@ internal static class HeadlessRun
             DepthUnderBoat = controller?.GetWaterDepthFromBoat() ?? 0f,
             WindSpeed = controller?.windSpeed ?? 0f,
             WindDirection = controller?.windDirection ?? default,
-            InfoLines = services.Log.InfoCount,
-            WarningLines = services.Log.WarningCount,
-            ErrorLines = services.Log.ErrorCount,
+            InfoLines = log.InfoCount,
+            WarningLines = log.WarningCount,
+            ErrorLines = log.ErrorCount,
             SeaTrial = trial,
         };
         stdout.Write(report.Format());
+        if (player is not null)
+        {
+            stdout.Write(string.Format(CultureInfo.InvariantCulture, "input script: {0} of {1} events played in {2:F3} s\n",
+                player.EventsPlayed, script!.Events.Count, player.Time));
+        }
+
         if (!finished) stdout.Write("interrupted before the end\n");
         stdout.Flush();
         return finished ? ExitCodes.Success : ExitCodes.Interrupted;
     }
 
-    // As HeadlessHost.RunSeconds, frame by frame so that a stop request is seen; false when stopped early.
-    private static bool RunSeconds(HeadlessHost host, float seconds, StopSignal? stop)
+    // Frame by frame until the game time runs out or the script has played, so that a stop request is seen;
+    // false when stopped early.
+    private static bool RunFrames(HeadlessHost host, float? seconds, InputScriptPlayer? player, StopSignal? stop)
     {
         Scene scene = host.Scene;
-        double end = scene.Clock.TimeAsDouble + seconds;
-        int pausedLimit = (int)MathF.Ceiling(seconds / host.FrameTime) + 1;
+        double end = seconds is float s ? scene.Clock.TimeAsDouble + s : double.PositiveInfinity;
+        int pausedLimit = seconds is float p ? (int)MathF.Ceiling(p / host.FrameTime) + 1 : int.MaxValue;
         int pausedFrames = 0;
         while (scene.Clock.TimeAsDouble < end - 1e-9)
         {
             if (stop is not null && stop.IsRequested) return false;
             host.RunFrame();
+            if (player is not null && player.Finished) break;
 
             // A paused scene never reaches the end in game time: stop after the frames real time would take.
             if (scene.Clock.TimeScale == 0f && ++pausedFrames >= pausedLimit) break;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bowline.Desktop.Raylib;
+using Bowline.Desktop.Scripting;
 using Bowline.Engine;
 using Bowline.Scenes;
 
@@ -31,6 +32,14 @@ internal static class Program
             return ExitCodes.BadInput;
         }
 
+        // The whole script is checked before anything opens, so a bad line never leaves a run half played.
+        InputScript? script = null;
+        if (options.InputScriptPath is not null && !InputScriptParser.TryLoad(options.InputScriptPath, !options.Headless, out script, out error))
+        {
+            stderr.WriteLine("bowline: " + error);
+            return ExitCodes.BadInput;
+        }
+
         if (!DesktopServices.TryOpen(options.DataDir, out DesktopServices? services, out error))
         {
             stderr.WriteLine("bowline: " + error);
@@ -42,7 +51,7 @@ internal static class Program
         {
             try
             {
-                return options.Headless ? HeadlessRun.Run(options, services, stdout, stop) : RunWindow(options, services, stderr, stop);
+                return options.Headless ? HeadlessRun.Run(options, services, stdout, stop, script) : RunWindow(options, services, stderr, stop, script);
             }
             catch (Exception exception)
             {
@@ -53,10 +62,12 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr, StopSignal stop)
+    private static int RunWindow(DesktopOptions options, DesktopServices services, TextWriter stderr, StopSignal stop, InputScript? script)
     {
-        // A window run is a game: a fresh seed each time.
-        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, Environment.TickCount);
+        // A window run is a game: a fresh seed each time. A replayed script is not: the same seed as headless,
+        // so it meets the same sea every time.
+        int seed = script is null ? Environment.TickCount : HeadlessRun.RandomSeed;
+        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer);
         var settings = new WindowSettings
         {
             Width = options.Width,
@@ -65,6 +76,6 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             Caption = "scene " + options.Scene.ToString(CultureInfo.InvariantCulture) + " " + SceneCatalog.NameOf(options.Scene),
         };
-        return WindowRun.Run(scene, settings, stderr, stop);
+        return WindowRun.Run(scene, settings, stderr, stop, services.Mixer, script);
     }
 }

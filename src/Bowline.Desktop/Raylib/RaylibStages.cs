@@ -1,11 +1,16 @@
 using System.Numerics;
 using Bowline.Desktop.Rendering;
+using Bowline.Desktop.Scripting;
+using Bowline.Desktop.Ui;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Cameras;
+using Bowline.Engine.Input;
 using Bowline.Sailing;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using EngineMouseButton = Bowline.Engine.Input.MouseButton;
+using MouseButton = Raylib_cs.MouseButton;
 
 namespace Bowline.Desktop.Raylib;
 
@@ -15,9 +20,11 @@ internal sealed class RaylibStages : IHostStages
     public const float StartDistance = 18f;
 
     private readonly OrbitCamera camera = new();
-    private readonly RaylibInputSource input = new();
+    private readonly IInputSource input;
+    private readonly InputScriptPlayer? script;
     private readonly DebugView debugView = new();
     private readonly SceneRenderer renderer = new();
+    private readonly UiPainter interfacePainter = new();
     private bool? debugViewChosen;
     private readonly StatusOverlay overlay;
     private readonly AudioPump? audio;
@@ -28,10 +35,13 @@ internal sealed class RaylibStages : IHostStages
     private string? screenshotPath;
     private int screenshotFrame;
 
-    public RaylibStages(string sceneCaption, AudioPump? audio = null)
+    /// <param name="script">Played instead of the window's mouse and keyboard when given.</param>
+    public RaylibStages(string sceneCaption, AudioPump? audio = null, InputScriptPlayer? script = null)
     {
         overlay = new StatusOverlay(sceneCaption);
         this.audio = audio;
+        this.script = script;
+        input = script is not null ? script.Input : new RaylibInputSource();
     }
 
     public int FramesRendered { get; private set; }
@@ -59,10 +69,27 @@ internal sealed class RaylibStages : IHostStages
 
     public void PollInput(Scene scene)
     {
+        if (script is not null)
+        {
+            // Pointer lines are pixels of the window as it is now.
+            script.Input.ScreenSize = new Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            script.Advance(scene.Clock.UnscaledDeltaTime);
+            if (script.ScreenshotThisFrame?.Path is { } shot) RequestScreenshot(shot, FramesRendered + 1);
+        }
+
         scene.Input.Poll(input);
 
         // The mouse drives the debug camera only while the scene has no camera of its own.
         if (scene.Cameras.Live is not null) return;
+        if (script is not null)
+        {
+            // A script plays the mouse through the input model, whose y counts up; Raylib's counts down.
+            InputState played = scene.Input;
+            if (played.IsMouseButtonDown(EngineMouseButton.Left)) camera.Orbit(new Vector2(played.MouseDelta.X, -played.MouseDelta.Y));
+            if (played.MouseWheel != 0f) camera.Zoom(played.MouseWheel);
+            return;
+        }
+
         Vector2 delta = Rl.GetMouseDelta();
         if (Rl.IsMouseButtonDown(MouseButton.Left)) camera.Orbit(delta);
         if (Rl.IsMouseButtonDown(MouseButton.Right) || Rl.IsMouseButtonDown(MouseButton.Middle)) camera.Pan(delta);
@@ -110,7 +137,9 @@ internal sealed class RaylibStages : IHostStages
             Rl.EndMode3D();
         }
 
-        overlay.Draw(scene, boat);
+        interfacePainter.Draw(scene);
+        // The game's own interface takes the place of the status lines.
+        if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene, boat);
         FramesRendered++;
 
         if (screenshotPath is not null && !ScreenshotTaken && FramesRendered >= screenshotFrame)

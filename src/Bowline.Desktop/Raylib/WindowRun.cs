@@ -1,3 +1,4 @@
+using Bowline.Desktop.Scripting;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Raylib_cs;
@@ -5,7 +6,8 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Raylib;
 
-/// <summary>Runs a scene in a Raylib window until it is closed, the game time runs out, or a screenshot is written.</summary>
+/// <summary>Runs a scene in a Raylib window until it is closed, the game time runs out, a screenshot is written, or
+/// an input script has played.</summary>
 internal static class WindowRun
 {
     public const string Title = "Bowline";
@@ -13,17 +15,23 @@ internal static class WindowRun
     /// <summary>Game seconds a screenshot run lets the scene settle when --seconds does not say.</summary>
     public const float DefaultSettleSeconds = 1.5f;
 
-    /// <summary>Screenshot runs step at a fixed frame time, so the picture does not depend on the machine's speed.</summary>
+    /// <summary>Screenshot and input script runs step at a fixed frame time, so the picture and the replay do not
+    /// depend on the machine's speed.</summary>
     public const float ScreenshotFrameTime = 1f / 60f;
 
     public const int TargetFramesPerSecond = 60;
 
     /// <param name="mixer">The run's mixer, whose groups and levels the scene's sources play through; a fresh one when not given.</param>
-    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null)
+    /// <param name="script">Played instead of the mouse and keyboard; the run ends once it has played. Not with a
+    /// <see cref="WindowSettings.ScreenshotPath"/>: the script takes its own pictures.</param>
+    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null, InputScript? script = null)
     {
+        if (script is not null && settings.ScreenshotPath is not null)
+            throw new ArgumentException("an input script takes its own screenshots", nameof(settings));
+
         try
         {
-            return RunInWindow(scene, settings, stderr, stop, mixer ?? new AudioMixer());
+            return RunInWindow(scene, settings, stderr, stop, mixer ?? new AudioMixer(), script);
         }
         finally
         {
@@ -31,9 +39,10 @@ internal static class WindowRun
         }
     }
 
-    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer)
+    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer, InputScript? script)
     {
         bool screenshot = settings.ScreenshotPath is not null;
+        bool fixedStep = screenshot || script is not null;
         string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
         if (screenshotPath is not null)
         {
@@ -52,7 +61,7 @@ internal static class WindowRun
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(screenshot ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.SetConfigFlags(fixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(settings.Width, settings.Height, Title);
         if (!Rl.IsWindowReady())
         {
@@ -64,7 +73,7 @@ internal static class WindowRun
         try
         {
             Rl.SetWindowMinSize(320, 180);
-            if (!screenshot) Rl.SetTargetFPS(TargetFramesPerSecond);
+            if (!fixedStep) Rl.SetTargetFPS(TargetFramesPerSecond);
 
             IAudioOutput output = new NullAudioOutput();
             if (settings.OpenAudioDevice)
@@ -72,7 +81,9 @@ internal static class WindowRun
                 audio = RaylibAudioDevice.Open(scene.Log);
                 output = audio.Output;
             }
-            var stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output));
+            InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
+            var stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player);
+            bool scriptShotFailed = false;
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;
@@ -85,6 +96,7 @@ internal static class WindowRun
                 if (stop is not null && stop.IsRequested)
                 {
                     if (screenshot) stderr.WriteLine("bowline: interrupted before the screenshot was taken");
+                    if (player is not null) stderr.WriteLine("bowline: interrupted before the input script was played to its end");
                     return ExitCodes.Interrupted;
                 }
 
@@ -96,12 +108,30 @@ internal static class WindowRun
                         return ExitCodes.Failure;
                     }
 
+                    if (player is not null)
+                    {
+                        stderr.WriteLine("bowline: the window was closed before the input script was played to its end");
+                        return ExitCodes.Failure;
+                    }
+
                     break;
                 }
 
-                scene.Tick(screenshot ? ScreenshotFrameTime : Rl.GetFrameTime(), stages);
+                scene.Tick(fixedStep ? ScreenshotFrameTime : Rl.GetFrameTime(), stages);
 
-                if (stages.ScreenshotTaken)
+                if (player is not null)
+                {
+                    // A picture that could not be written fails the run, but the rest of the script still plays.
+                    if (player.ScreenshotThisFrame is { } shot && !(stages.ScreenshotTaken && stages.ScreenshotWritten))
+                    {
+                        stderr.WriteLine("bowline: " + InputScript.Where(script!.Name, shot.Line) + "could not write the screenshot to '" + shot.Path + "'");
+                        scriptShotFailed = true;
+                    }
+
+                    if (player.Finished) break;
+                }
+
+                if (screenshot && stages.ScreenshotTaken)
                 {
                     if (stages.ScreenshotWritten) return ExitCodes.Success;
                     stderr.WriteLine("bowline: could not write the screenshot to '" + screenshotPath + "'");
@@ -111,7 +141,7 @@ internal static class WindowRun
                 if (!screenshot && settings.Seconds is float seconds && scene.Clock.TimeAsDouble >= seconds) break;
             }
 
-            return ExitCodes.Success;
+            return scriptShotFailed ? ExitCodes.Failure : ExitCodes.Success;
         }
         finally
         {

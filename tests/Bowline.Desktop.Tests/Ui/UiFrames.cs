@@ -1,0 +1,48 @@
+using Bowline.Desktop.Tests.Rendering;
+using Bowline.Desktop.Ui;
+using Bowline.Engine;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Bowline.Desktop.Tests.Ui;
+
+/// <summary>One frame of a scene's interface on black, read back; kept as a PNG in $BOWLINE_UI_SHOTS when that names a folder.</summary>
+internal static class UiFrames
+{
+    public static Picture Draw(UiPainter painter, Scene scene, string shotName)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Color.Black);
+        painter.Draw(scene);
+        Rlgl.DrawRenderBatchActive();
+        Image image = Rl.LoadImageFromScreen();
+        Rl.EndDrawing();
+        try
+        {
+            string? folder = Environment.GetEnvironmentVariable("BOWLINE_UI_SHOTS");
+            if (!string.IsNullOrEmpty(folder) && Directory.Exists(folder)) Rl.ExportImage(image, Path.Combine(folder, shotName));
+            return Picture.From(image);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Draws frames without reading them back, for counting what steady frames allocate.</summary>
+    public static long AllocatedWhileDrawing(UiPainter painter, Scene scene, int frames)
+    {
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Color.Black);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            painter.Draw(scene);
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+            Rl.EndDrawing();
+        }
+
+        return total;
+    }
+}
