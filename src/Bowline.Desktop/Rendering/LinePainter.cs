@@ -53,13 +53,7 @@ internal sealed class LinePainter
             _points[i] = p;
         }
 
-        for (int i = 0; i < n; i++)
-        {
-            Vector3 along = _points[Math.Min(i + 1, n - 1)] - _points[Math.Max(i - 1, 0)];
-            Vector3 across = flat ? Vector3.Cross(Vector3.UnitY, along) : Vector3.Cross(along, cameraWorld - _points[i]);
-            float length = across.Length();
-            _sides[i] = length > 1e-6f ? across / length : (i > 0 ? _sides[i - 1] : Vector3.UnitX);
-        }
+        LineRibbon.ComputeSides(_points.AsSpan(0, n), flat, cameraWorld, _sides.AsSpan(0, n));
 
         MaterialShading shading = material?.Shading ?? MaterialShading.Lit;
         Vector4 tint = material?.Color ?? Vector4.One;

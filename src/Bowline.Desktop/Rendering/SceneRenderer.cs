@@ -110,7 +110,10 @@ internal sealed class SceneRenderer : IDisposable
         DrawMeshDraws(rendering, main);
         if (queue is not null) DrawPassMeshes(queue.Commands);
 
+        // The raster threads fill in the boat while the sea's vertices are shaded, and the sea while the rest is built.
+        GlFlush.Submit();
         int seaTiles = DrawSea(scene);
+        GlFlush.Submit();
         _sky!.Program.Atmosphere.Apply(_sky.Program, _atmosphere);
         _sky.Draw(camera, aspect);
 

@@ -104,7 +104,7 @@ public sealed class SailingSceneSettings
         new Vector3(0.35f, 0f, 4.2f),
     };
 
-    public float wakeStartWidth = 0.5f;
-    public float wakeEndWidth = 2.5f;
-    public Vector4 wakeColor = new(1f, 1f, 1f, 0.55f);
+    public float wakeStartWidth = 0.25f;
+    public float wakeEndWidth = 1f;
+    public Vector4 wakeColor = new(1f, 1f, 1f, 0.45f);
 }
