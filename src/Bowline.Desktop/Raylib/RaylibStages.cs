@@ -128,8 +128,10 @@ internal sealed class RaylibStages : IHostStages
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(DebugColors.Sky);
-        if (Rl.IsKeyPressed(KeyboardKey.F1)) debugViewChosen = !DebugViewShown;
+        // Read from the scene's input, so a replayed script can switch the view too.
+        if (scene.Input.WasKeyPressed(Key.F1)) debugViewChosen = !DebugViewShown;
         renderer.Draw(scene, raylibCamera);
+        scene.Rendering.Counters.GraphicsMemoryBytes = GraphicsMemory.Bytes;
         if (DebugViewShown)
         {
             Rl.BeginMode3D(raylibCamera);

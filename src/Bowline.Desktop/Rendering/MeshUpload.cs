@@ -80,6 +80,7 @@ internal static unsafe class MeshUpload
     public static void Release(GpuMesh gpu)
     {
         if (gpu.Handle.VaoId == 0) return;
+        GraphicsMemory.Remove(GraphicsMemory.MeshBytes(gpu.Handle));
         Rl.UnloadMesh(gpu.Handle);
         gpu.Handle = default;
     }
@@ -167,6 +168,7 @@ internal static unsafe class MeshUpload
             handle.TexCoords = (float*)uv;
             handle.Colors = colorBytes.Length > 0 ? c : null;
             Rl.UploadMesh(ref handle, dynamic);
+            GraphicsMemory.Add(GraphicsMemory.MeshBytes(handle));
             // The managed arrays move and die; Raylib must never read or free them later.
             handle.Vertices = null;
             handle.Normals = null;

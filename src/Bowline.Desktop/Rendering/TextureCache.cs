@@ -51,7 +51,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (Entry entry in _textures.Values)
         {
-            if (entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
+            if (entry.Texture.Id != 0) Release(entry);
         }
 
         _textures.Clear();
@@ -82,13 +82,22 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             else
             {
-                if (entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
+                if (entry.Texture.Id != 0) Release(entry);
                 uint id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
                 entry.Texture = new Raylib_cs.Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
         }
 
-        if (texture.Filter == EngineFilter.Trilinear) Rl.GenTextureMipmaps(ref entry.Texture);
+        if (!sameShape)
+        {
+            if (texture.Filter == EngineFilter.Trilinear) Rl.GenTextureMipmaps(ref entry.Texture);
+            entry.Bytes = GraphicsMemory.TextureBytes(w, h, texture.Filter == EngineFilter.Trilinear);
+            GraphicsMemory.Add(entry.Bytes);
+        }
+        else if (texture.Filter == EngineFilter.Trilinear)
+        {
+            Rl.GenTextureMipmaps(ref entry.Texture);
+        }
         Rl.SetTextureFilter(entry.Texture, texture.Filter switch
         {
             EngineFilter.Point => TextureFilter.Point,
@@ -111,9 +120,17 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (KeyValuePair<EngineTexture, Entry> pair in _textures)
         {
             if (EngineObject.Exists(pair.Key) && _frame - pair.Value.LastUsedFrame <= MeshCache.EvictAfterFrames) continue;
-            if (pair.Value.Texture.Id != 0) Rl.UnloadTexture(pair.Value.Texture);
+            if (pair.Value.Texture.Id != 0) Release(pair.Value);
             _textures.Remove(pair.Key);
         }
+    }
+
+    private static void Release(Entry entry)
+    {
+        Rl.UnloadTexture(entry.Texture);
+        GraphicsMemory.Remove(entry.Bytes);
+        entry.Bytes = 0;
+        entry.Texture = default;
     }
 
     private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
@@ -122,6 +139,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Raylib_cs.Texture2D Texture;
         public int Version = -1;
+        public long Bytes;
         public int LastUsedFrame;
         public EngineFilter Filter;
         public EngineWrap Wrap;

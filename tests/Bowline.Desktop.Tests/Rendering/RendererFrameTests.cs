@@ -33,4 +33,29 @@ public sealed class RendererFrameTests(ITestOutputHelper output)
             "the frame drew the boat, the sea and the wake: " + renderer.LastFrame);
         Assert.Equal(0, stages.RendererBytes);
     }
+
+    [WindowFact]
+    public void The_graphics_memory_count_rises_with_the_uploads_and_falls_back_when_the_renderer_lets_go()
+    {
+        var picture = new SailingPicture();
+        using var window = new TestWindow(640, 360, "graphics memory");
+        long before = GraphicsMemory.Bytes;
+        long drawing;
+        var renderer = new SceneRenderer();
+        var stages = new MeasuringStages(renderer);
+        try
+        {
+            for (int i = 0; i < 10; i++) picture.Scene.Tick(FrameTime, stages);
+            drawing = GraphicsMemory.Bytes;
+        }
+        finally
+        {
+            picture.Scene.Unload();
+            renderer.Dispose();
+        }
+
+        // The hull, rig, sails and sea tiles are hundreds of kilobytes of buffers.
+        Assert.True(drawing - before > 200_000, "uploaded while drawing: " + (drawing - before) + " bytes");
+        Assert.True(GraphicsMemory.Bytes - before <= 0, "left counted after the renderer let go: " + (GraphicsMemory.Bytes - before) + " bytes");
+    }
 }
