@@ -25,7 +25,9 @@ public class SimplePlayerInput : Component
         // A computer-sailed boat has no stick and is steered through SetAIInput instead.
         if (fixedJoystick is not { IsDestroyed: false } stick) return;
 
-        SailTrimInput = -stick.Horizontal;
+        // While the autopilot steers, its command is the one the rudder gets: the stick would otherwise undo
+        // it every frame, depending only on which of the two updates happened to run last.
+        if (!autopilotActive) SailTrimInput = -stick.Horizontal;
 
         // The slider's change handler (bound by the heads-up display) turns this into EngineThrottle.
         if (engineThrottleSLider is { IsDestroyed: false } slider) slider.Value = stick.Vertical;

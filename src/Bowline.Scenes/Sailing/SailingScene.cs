@@ -8,6 +8,7 @@ using Bowline.InputCamera;
 using Bowline.Sailing;
 using Bowline.Scenes.Boat;
 using Bowline.Scenes.Content.Sounds;
+using Bowline.Scenes.Interface;
 using Bowline.Water;
 
 namespace Bowline.Scenes.Sailing;
@@ -47,6 +48,7 @@ public static class SailingScene
         BuildSound(scene, boat, mixer);
         BuildBuoys(scene, s);
         BuildClouds(scene, s);
+        SailingScreen.Build(scene, boat);
         return boat;
     }
 

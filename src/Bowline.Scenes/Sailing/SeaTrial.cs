@@ -163,7 +163,7 @@ public sealed class SeaTrial : Component
     private void StartTurn()
     {
         _autopilot?.DisableAutopilot();
-        if (_controller!.inputProvider is { } input) input.SailTrimInput = -1f;
+        if (_controller!.inputProvider is { } input) Helm.Set(input, -1f);
         _phase = Step.Turning;
         _turned = 0f;
         _lastHeading = Heading(Node);
@@ -185,7 +185,7 @@ public sealed class SeaTrial : Component
     private void Finish()
     {
         _crew?.Begin(Array.Empty<LineTrim>());
-        if (_phase == Step.Turning && _controller?.inputProvider is { } input) input.SailTrimInput = 0f;
+        if (_phase == Step.Turning && _controller?.inputProvider is { } input) Helm.Set(input, 0f);
         _phase = Step.Done;
     }
 

@@ -91,4 +91,19 @@ public class SimplePlayerInputTests
         Assert.Equal(steer, f.Input.SailTrimInput);
         Assert.Equal(1f, f.Input.EngineThrottle);
     }
+
+    [Fact]
+    public void While_the_autopilot_steers_the_stick_leaves_its_command_alone_and_takes_over_when_it_lets_go()
+    {
+        using var f = new Fixture(withStick: true, withSlider: false);
+        f.Stick!.SetAxes(0.5f, 0f);
+
+        f.Input.SetAutopilotSteer(0.2f);
+        f.Host.RunFrame();
+        Assert.Equal(-0.2f, f.Input.SailTrimInput);
+
+        f.Input.DisableAutopilot();
+        f.Host.RunFrame();
+        Assert.Equal(-0.5f, f.Input.SailTrimInput);
+    }
 }

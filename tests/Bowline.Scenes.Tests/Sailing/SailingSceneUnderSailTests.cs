@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Bowline.Engine.Logging;
 using Bowline.Sailing;
+using Bowline.Scenes.Sailing;
 using Xunit.Abstractions;
 
 namespace Bowline.Scenes.Tests.Sailing;
@@ -79,7 +80,7 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
         using var rig = SailingOnTheReach();
         float before = rig.Heading;
 
-        rig.Input.SailTrimInput = helm;
+        Helm.Set(rig.Input, helm);
         rig.Host.RunSeconds(5f);
         float turned = AutopilotController.HeadingError(rig.Heading, before);
         output.WriteLine("helm {0}: turned {1:F1}° in 5 s, rudder blade at {2:F1}°", helm, turned, rig.Controller.rudder!.CurrentRudderAngle);
@@ -96,7 +97,7 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
         Vector3 start = rig.Boat.Position;
         float startHeading = rig.Heading;
 
-        rig.Input.SailTrimInput = -1f;
+        Helm.Set(rig.Input, -1f);
         float turned = 0f, last = rig.Heading, began = rig.Scene.Clock.Time;
         float tactical = float.NaN;
         var track = new List<Vector2>();

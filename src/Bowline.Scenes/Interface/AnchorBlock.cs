@@ -1,0 +1,69 @@
+using System.Numerics;
+using Bowline.Engine;
+using Bowline.Engine.Ui;
+
+namespace Bowline.Scenes.Interface;
+
+/// <summary>
+/// In the upper right corner: the anchor toggle and the mooring toggle, and under them the anchor panel
+/// (hold to lower, hold to raise, the locker lid, the anchor camera), shown by the anchor toggle.
+/// </summary>
+internal sealed class AnchorBlock
+{
+    private readonly (UiButton Button, UiImage Glyph, UiText Label) _toggle, _mooring;
+    private readonly UiImage _panel;
+    private readonly (UiButton Button, UiImage Glyph, UiText Label)[] _actions;
+
+    public AnchorBlock(ScreenKit kit, SceneNode parent)
+    {
+        _toggle = kit.IconButton("AnchorToggle", parent, kit.Art.Anchor, "Anchor");
+        _mooring = kit.IconButton("MooringToggle", parent, kit.Art.Mooring, "Moor");
+        _panel = kit.Panel("AnchorPanel", parent);
+        _actions =
+        [
+            kit.IconButton("AnchorDown", _panel.Node, kit.Art.ArrowDown, "Lower"),
+            kit.IconButton("AnchorUp", _panel.Node, kit.Art.ArrowUp, "Raise"),
+            kit.IconButton("AnchorLid", _panel.Node, kit.Art.Lid, "Lid"),
+            kit.IconButton("AnchorCamera", _panel.Node, kit.Art.Camera, "View"),
+        ];
+        _panel.Node.SetActive(false);
+    }
+
+    public UiButton Toggle => _toggle.Button;
+    public UiButton MooringToggle => _mooring.Button;
+    public SceneNode Panel => _panel.Node;
+    public UiButton LowerButton => _actions[0].Button;
+    public UiButton RaiseButton => _actions[1].Button;
+    public UiButton LidButton => _actions[2].Button;
+    public UiButton CameraButton => _actions[3].Button;
+
+    public void Arrange(ScreenKit kit, bool portrait)
+    {
+        float width = portrait ? PortraitGrid.RightWidth : 310f;
+        float gap = portrait ? 6f : 10f;
+        var toggle = new Vector2((width - gap) * 0.5f, portrait ? PortraitGrid.ToggleHeight : 64f);
+        float top = portrait ? -PortraitGrid.FirstRow : 0f;
+        PlaceToggle(kit, _toggle, new Vector2(-(toggle.X + gap), top), toggle, portrait);
+        PlaceToggle(kit, _mooring, new Vector2(0f, top), toggle, portrait);
+
+        float pad = portrait ? 6f : 12f;
+        var cell = new Vector2((width - 2f * pad - gap) * 0.5f, portrait ? 48f : 76f);
+        var size = new Vector2(width, 2f * cell.Y + gap + 2f * pad);
+        ScreenKit.Place(ScreenKit.RectOf(_panel), Vector2.One, Vector2.One, new Vector2(0f, top - toggle.Y - (portrait ? PortraitGrid.Gap : 12f)), size);
+        _panel.texture = kit.Art.Panel(size);
+        for (int i = 0; i < _actions.Length; i++)
+        {
+            var b = _actions[i];
+            ScreenKit.PlaceTopLeft(ScreenKit.RectOf(b.Button), pad + (i % 2) * (cell.X + gap), pad + (i / 2) * (cell.Y + gap), cell);
+            b.Button.Node.GetComponent<UiImage>()!.texture = kit.Art.Button(cell);
+            ScreenKit.Face(b.Glyph, b.Label, cell, portrait ? 24f : 32f, portrait ? 13 : 18, beside: portrait);
+        }
+    }
+
+    private static void PlaceToggle(ScreenKit kit, (UiButton Button, UiImage Glyph, UiText Label) b, Vector2 position, Vector2 size, bool portrait)
+    {
+        ScreenKit.Place(ScreenKit.RectOf(b.Button), Vector2.One, Vector2.One, position, size);
+        b.Button.Node.GetComponent<UiImage>()!.texture = kit.Art.Button(size);
+        ScreenKit.Face(b.Glyph, b.Label, size, portrait ? 28f : 36f, portrait ? 14 : 20, beside: true);
+    }
+}

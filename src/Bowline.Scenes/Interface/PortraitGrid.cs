@@ -1,0 +1,31 @@
+namespace Bowline.Scenes.Interface;
+
+/// <summary>
+/// Where the portrait arrangement stacks its panels, in design units down from the top of the frame (about
+/// 480 units wide on a phone): the instruments, then two columns (performance and winches on the left; the
+/// anchor and the chosen winch's panels on the right), and along the bottom the stick, the trim and the throttle.
+/// </summary>
+internal static class PortraitGrid
+{
+    public const float FrameWidth = 478f;
+    public const float HudHeight = 140f;
+    public const float Gap = 8f;
+
+    public const float LeftWidth = 226f;
+    public const float RightX = 236f;
+    public const float RightWidth = FrameWidth - RightX;
+
+    /// <summary>The performance panel and the two toggles.</summary>
+    public const float FirstRow = HudHeight + Gap;
+    public const float PerformanceHeight = 100f;
+    public const float ToggleHeight = 52f;
+
+    public const float WinchColumnTop = FirstRow + PerformanceHeight + Gap;
+    public const float AnchorPanelTop = FirstRow + ToggleHeight + Gap;
+    public const float OptionsTop = 330f;
+    public const float TravellerTop = 560f;
+
+    /// <summary>Height of the trim and throttle panels, from the bottom of the frame.</summary>
+    public const float BottomHeight = 275f;
+    public const float StickSize = 210f;
+}

@@ -1,0 +1,90 @@
+using Bowline.Engine;
+using Bowline.Interface;
+
+namespace Bowline.Scenes.Interface;
+
+/// <summary>
+/// Places the sailing screen's panels for the screen's shape: on a landscape screen the winches down the left
+/// edge, the instruments across the top and the trim, traveller and throttle under the right thumb; on a portrait
+/// phone the same controls stacked into two columns between the instruments and the stick. It arranges them
+/// before the first frame, when the screen is known, and again whenever the screen turns.
+/// </summary>
+public sealed class SailingScreenLayout : Component
+{
+    [NonSerialized] private ScreenKit? _kit;
+    [NonSerialized] private HudBlock? _hud;
+    [NonSerialized] private PerfBlock? _perf;
+    [NonSerialized] private WinchBlock? _winches;
+    [NonSerialized] private TrimBlock? _trim;
+    [NonSerialized] private HelmBlock? _helm;
+    [NonSerialized] private AnchorBlock? _anchor;
+    [NonSerialized] private bool _arranged;
+
+    /// <summary>The display whose wind marker ring changes size with the arrangement.</summary>
+    public SailModeManagerUI? display;
+
+    /// <summary>The screen's canvas scaler.</summary>
+    public Bowline.Engine.Ui.CanvasScaler? scaler;
+
+    /// <summary>The frame's margins by screen class, applied again when the screen turns.</summary>
+    public AutoUILayout? margins;
+
+    /// <summary>True when the last arrangement was the portrait one.</summary>
+    [field: NonSerialized] public bool IsPortrait { get; private set; }
+
+    internal void Set(ScreenKit kit, HudBlock hud, PerfBlock perf, WinchBlock winches, TrimBlock trim, HelmBlock helm, AnchorBlock anchor)
+    {
+        _kit = kit;
+        _hud = hud;
+        _perf = perf;
+        _winches = winches;
+        _trim = trim;
+        _helm = helm;
+        _anchor = anchor;
+    }
+
+    /// <summary>Lays the panels out for a portrait or a landscape screen.</summary>
+    public void Arrange(bool portrait)
+    {
+        if (_kit is null) return;
+        _hud!.Arrange(_kit, portrait);
+        _perf!.Arrange(_kit, portrait);
+        _winches!.Arrange(_kit, portrait);
+        _trim!.Arrange(_kit, portrait);
+        _helm!.Arrange(_kit, portrait);
+        _anchor!.Arrange(_kit, portrait);
+        if (Exists(display)) display.moveRadius = _hud.MoveRadius;
+        IsPortrait = portrait;
+        _arranged = true;
+    }
+
+    protected override void BeforeFirstFrame() => Follow();
+
+    protected override void FrameUpdate()
+    {
+        Follow();
+        if (_kit is not null) _winches!.FitSlotPanels(_kit);
+    }
+
+    private void Follow()
+    {
+        System.Numerics.Vector2 screen = Scene.Ui.ScreenSize;
+        bool portrait = screen.X < screen.Y;
+        if (_arranged && portrait == IsPortrait) return;
+        // ResponsiveUI sets the scaler's match and AutoUILayout the margins for the screen the game starts on;
+        // a screen turned later gets the match ResponsiveUI would have chosen and its class's margins.
+        if (_arranged)
+        {
+            if (Exists(scaler)) scaler.MatchWidthOrHeight = MatchFor(screen);
+            if (Exists(margins) && margins.lastAspect >= 0f) margins.ApplyLayout();
+        }
+        Arrange(portrait);
+    }
+
+    /// <summary>Follow the width on wide screens, the height on tall ones, both halfway between.</summary>
+    public static float MatchFor(System.Numerics.Vector2 screen)
+    {
+        float aspect = screen.X / screen.Y;
+        return aspect > 1.5f ? 0f : aspect < 0.75f ? 1f : 0.5f;
+    }
+}
