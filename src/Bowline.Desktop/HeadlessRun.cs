@@ -38,7 +38,8 @@ internal static class HeadlessRun
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
         using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player));
         float trialSeconds = limit ?? (float)script!.Duration;
-        SeaTrial? trial = options.Scene == SceneCatalog.Sailing ? AddSeaTrial(scene, trialSeconds) : null;
+        // A script plays the game itself: the sea trial's crew would work the same lines.
+        SeaTrial? trial = options.Scene == SceneCatalog.Sailing && script is null ? AddSeaTrial(scene, trialSeconds) : null;
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = RunFrames(host, limit, player, stop);

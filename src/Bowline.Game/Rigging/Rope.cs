@@ -25,6 +25,10 @@ public class Rope : Component
     public event RopeJammerHandler? OnJammerStateChanged;
     public event RopeTensionHandler? OnTensionChanged;
 
+    // The tension observers last heard of, for the record it belongs to.
+    [NonSerialized] private RopeData? _reportedFor;
+    [NonSerialized] private float _reportedTension;
+
     /// <summary>Look of the rope; a winch puts it on its drum's rope meshes when the rope is selected.</summary>
     public Material? ropeMaterial;
 
@@ -124,12 +128,18 @@ public class Rope : Component
     }
 
     // Observers of the tension event see the new length and tension but the previous isFullyTightened.
+    // The change is measured from the tension last reported, not from the last step: a slow haul moves the
+    // tension by less than the threshold each step, and observers must still never lag by more than it.
     private void UpdateTension(RopeData data)
     {
-        float oldTension = data.currentTension;
+        float reported = ReferenceEquals(_reportedFor, data) ? _reportedTension : data.currentTension;
         float newTension = data.tensionCurve.Evaluate(1f - data.currentLength / data.maxLength) * data.tensionLimit;
         data.currentTension = newTension;
-        if (MathF.Abs(newTension - oldTension) > TensionEventThreshold) OnTensionChanged?.Invoke(this, newTension);
+        _reportedFor = data;
+        _reportedTension = reported;
+        if (MathF.Abs(newTension - reported) <= TensionEventThreshold) return;
+        _reportedTension = newTension;
+        OnTensionChanged?.Invoke(this, newTension);
     }
 
     private RandomSource WrapRandom()

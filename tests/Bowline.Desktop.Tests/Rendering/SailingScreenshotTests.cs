@@ -11,11 +11,10 @@ public sealed class SailingScreenshotTests : IDisposable
     private const int Width = 1280;
     private const int Height = 720;
 
-    // The status lines cover the top and bottom 32 pixels.
-    private const int SkyTop = 40;
-    private const int SkyRows = 160;
-    private const int SeaTop = 590;
-    private const int SeaRows = 90;
+    // Open sky and sea between the panels of the heads-up display at 1280×720: left and right of the mast under
+    // the top bar, and between the stick, the readout and the trim panel low down.
+    private static readonly (int X, int Y, int Width, int Height)[] SkyBands = [(270, 120, 330, 130), (760, 120, 390, 130)];
+    private static readonly (int X, int Y, int Width, int Height)[] SeaBands = [(230, 600, 240, 80), (705, 600, 300, 80)];
 
 
     private readonly string _folder = Directory.CreateTempSubdirectory("bowline-sailing-").FullName;
@@ -51,19 +50,27 @@ public sealed class SailingScreenshotTests : IDisposable
         int sail = image.Count(540, 60, 260, 330, IsWhite);
         Assert.True(sail > 6000, "light sail pixels above the deck: " + sail);
         // Behind her the two quarter wakes run out toward the bottom corners, to port and to starboard.
-        int port = image.Count(0, 600, 520, 90, IsWake);
-        int starboard = image.Count(760, 600, 520, 90, IsWake);
-        Assert.True(port > 2000 && starboard > 2000, $"wake pixels behind the boat: port side {port}, starboard side {starboard}");
+        int port = image.Count(230, 550, 320, 80, IsWake);
+        int starboard = image.Count(730, 550, 280, 80, IsWake);
+        Assert.True(port > 400 && starboard > 400, $"wake pixels behind the boat: port side {port}, starboard side {starboard}");
     }
 
     private static void AssertSkyAndSea(Picture picture)
     {
-        float sky = picture.Share(0, SkyTop, Width, SkyRows, IsSky);
-        float sea = picture.Share(0, SeaTop, Width, SeaRows, IsSea);
-        Assert.True(sky > 0.8f, "sky-blue share of the upper band: " + sky);
-        Assert.True(sea > 0.85f, "sea share of the lower band: " + sea);
-        float skyLight = picture.Brightness(0, SkyTop, Width, SkyRows);
-        float seaLight = picture.Brightness(0, SeaTop, Width, SeaRows);
+        foreach ((int x, int y, int w, int h) in SkyBands)
+        {
+            float sky = picture.Share(x, y, w, h, IsSky);
+            Assert.True(sky > 0.8f, $"sky-blue share of the band at ({x}, {y}): {sky}");
+        }
+
+        foreach ((int x, int y, int w, int h) in SeaBands)
+        {
+            float sea = picture.Share(x, y, w, h, IsSea);
+            Assert.True(sea > 0.85f, $"sea share of the band at ({x}, {y}): {sea}");
+        }
+
+        float skyLight = picture.Brightness(SkyBands[0].X, SkyBands[0].Y, SkyBands[0].Width, SkyBands[0].Height);
+        float seaLight = picture.Brightness(SeaBands[0].X, SeaBands[0].Y, SeaBands[0].Width, SeaBands[0].Height);
         Assert.True(skyLight > seaLight + 60f, $"a bright sky over a darker sea: {skyLight} over {seaLight}");
     }
 

@@ -55,6 +55,28 @@ public class RopeTensionTests
         else Assert.Empty(seen);
     }
 
+    // Near the top of the curve each 0.01 m step moves the tension by less than a tenth; what observers last
+    // heard must still never be more than a tenth behind the rope.
+    [Fact]
+    public void A_slow_haul_keeps_observers_within_a_tenth_of_the_rope_all_the_way_in()
+    {
+        var rope = RopeTestData.Make(length: 10f, maxLength: 10f, wrapped: true, tensionLimit: 100f);
+        float heard = rope.CurrentTension;
+        int events = 0;
+        rope.OnTensionChanged += (_, t) => { heard = t; events++; };
+
+        float widest = 0f;
+        for (int step = 0; step < 1000; step++)
+        {
+            rope.PullRope(0.01f, isUsingWinch: true);
+            widest = MathF.Max(widest, MathF.Abs(rope.CurrentTension - heard));
+        }
+
+        Assert.Equal(0f, rope.Data.currentLength, 4);
+        Assert.True(widest <= 0.1f + 1e-4f, "observers lagged by " + widest);
+        Assert.True(rope.CurrentTension - heard <= 0.1f && events > 100, "events: " + events + ", last heard " + heard);
+    }
+
     [Fact]
     public void Refused_operations_leave_the_stored_tension_alone()
     {
