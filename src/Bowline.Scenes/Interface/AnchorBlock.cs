@@ -5,17 +5,18 @@ using Bowline.Engine.Ui;
 namespace Bowline.Scenes.Interface;
 
 /// <summary>
-/// In the upper right corner: the anchor toggle and the mooring toggle, and under them the anchor panel
-/// (hold to lower, hold to raise, the locker lid, the anchor camera), shown by the anchor toggle.
+/// In the upper right corner: the camera switch, the anchor toggle and the mooring toggle, and under them the
+/// anchor panel (hold to lower, hold to raise, the locker lid, the anchor camera), shown by the anchor toggle.
 /// </summary>
 internal sealed class AnchorBlock
 {
-    private readonly (UiButton Button, UiImage Glyph, UiText Label) _toggle, _mooring;
+    private readonly (UiButton Button, UiImage Glyph, UiText Label) _camera, _toggle, _mooring;
     private readonly UiImage _panel;
     private readonly (UiButton Button, UiImage Glyph, UiText Label)[] _actions;
 
     public AnchorBlock(ScreenKit kit, SceneNode parent)
     {
+        _camera = kit.IconButton("CameraToggle", parent, kit.Art.Camera, "View");
         _toggle = kit.IconButton("AnchorToggle", parent, kit.Art.Anchor, "Anchor");
         _mooring = kit.IconButton("MooringToggle", parent, kit.Art.Mooring, "Moor");
         _panel = kit.Panel("AnchorPanel", parent);
@@ -29,6 +30,8 @@ internal sealed class AnchorBlock
         _panel.Node.SetActive(false);
     }
 
+    /// <summary>Back to the boat's own camera from a winch or the anchor, else between it and the helm's.</summary>
+    public UiButton CameraToggle => _camera.Button;
     public UiButton Toggle => _toggle.Button;
     public UiButton MooringToggle => _mooring.Button;
     public SceneNode Panel => _panel.Node;
@@ -41,8 +44,11 @@ internal sealed class AnchorBlock
     {
         float width = portrait ? PortraitGrid.RightWidth : 310f;
         float gap = portrait ? 6f : 10f;
-        var toggle = new Vector2((width - gap) * 0.5f, portrait ? PortraitGrid.ToggleHeight : 64f);
+        // Three toggles side by side, each with its icon over its label.
+        float row = portrait ? width : 360f;
+        var toggle = new Vector2((row - 2f * gap) / 3f, portrait ? PortraitGrid.ToggleHeight : 64f);
         float top = portrait ? -PortraitGrid.FirstRow : 0f;
+        PlaceToggle(kit, _camera, new Vector2(-2f * (toggle.X + gap), top), toggle, portrait);
         PlaceToggle(kit, _toggle, new Vector2(-(toggle.X + gap), top), toggle, portrait);
         PlaceToggle(kit, _mooring, new Vector2(0f, top), toggle, portrait);
 
@@ -64,6 +70,6 @@ internal sealed class AnchorBlock
     {
         ScreenKit.Place(ScreenKit.RectOf(b.Button), Vector2.One, Vector2.One, position, size);
         b.Button.Node.GetComponent<UiImage>()!.texture = kit.Art.Button(size);
-        ScreenKit.Face(b.Glyph, b.Label, size, portrait ? 28f : 36f, portrait ? 14 : 20, beside: true);
+        ScreenKit.Face(b.Glyph, b.Label, size, portrait ? 22f : 26f, portrait ? 13 : 18, beside: false);
     }
 }

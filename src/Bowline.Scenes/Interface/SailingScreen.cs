@@ -62,6 +62,7 @@ public static class SailingScreen
         SailModeManagerUI display = WireDisplay(root, hud, helm, anchor, controller);
         WirePerformance(perf);
         WireHelm(root, helm, controller);
+        anchor.CameraToggle.AddListener(static () => BoatCameraController.Instance?.SwitchCameras());
 
         var layout = root.AddComponent<SailingScreenLayout>();
         layout.Set(kit, hud, perf, winchBlock, trim, helm, anchor);
