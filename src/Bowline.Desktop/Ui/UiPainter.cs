@@ -114,8 +114,9 @@ internal sealed class UiPainter : IDisposable
 
     private void DrawText(Scene scene, UiText text, UiRect rect, Color color, float screenHeight)
     {
-        string content = text.text;
-        if (string.IsNullOrEmpty(content) || text.fontSize <= 0) return;
+        // The label's characters as they stand: a readout rewritten every frame never becomes a string here.
+        ReadOnlySpan<char> content = text.Chars;
+        if (content.IsEmpty || text.fontSize <= 0) return;
 
         float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
         int pixelSize = (int)MathF.Round(text.fontSize * canvasScale);
@@ -176,7 +177,7 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private UiTextLayout GetLayout(UiText text, string content, int pixelSize, float boxWidth, UiFont font)
+    private UiTextLayout GetLayout(UiText text, ReadOnlySpan<char> content, int pixelSize, float boxWidth, UiFont font)
     {
         if (!_layouts.TryGetValue(text, out UiTextLayout? layout))
         {
@@ -185,7 +186,8 @@ internal sealed class UiPainter : IDisposable
         }
 
         // The atlas's metrics are the same for a size whichever time it was loaded, so size stands for the font.
-        if (!layout.Matches(content, pixelSize, boxWidth, text.wrap)) layout.Build(content, pixelSize, boxWidth, text.wrap, font);
+        int version = text.TextVersion;
+        if (!layout.Matches(text, version, pixelSize, boxWidth, text.wrap)) layout.Build(content, text, version, pixelSize, boxWidth, text.wrap, font);
         layout.LastUsedFrame = _frame;
         return layout;
     }

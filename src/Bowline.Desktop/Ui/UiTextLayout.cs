@@ -5,12 +5,14 @@ namespace Bowline.Desktop.Ui;
 /// <summary>
 /// A text broken into lines for one font size and box width: at line feeds, and with wrapping at the last space
 /// that still fits (a word wider than the box is cut between characters). Kept and reused while the text, the size
-/// and the width stay the same, so steady frames neither measure nor allocate.
+/// and the width stay the same, so steady frames neither measure nor allocate. A text is known by where its
+/// characters come from and that source's version, so a label rewritten in place needs no string to compare.
 /// </summary>
 internal sealed class UiTextLayout
 {
     private TextLineSpan[] _lines = new TextLineSpan[4];
-    private string? _text;
+    private object? _source;
+    private int _version;
     private int _pixelSize;
     private float _boxWidth;
     private bool _wrap;
@@ -26,12 +28,20 @@ internal sealed class UiTextLayout
     public int LastUsedFrame { get; set; }
 
     /// <summary>True when it was built for exactly this text (the same string), size, width and wrapping.</summary>
-    public bool Matches(string text, int pixelSize, float boxWidth, bool wrap) =>
-        ReferenceEquals(text, _text) && pixelSize == _pixelSize && boxWidth == _boxWidth && wrap == _wrap;
+    public bool Matches(string text, int pixelSize, float boxWidth, bool wrap) => Matches(text, 0, pixelSize, boxWidth, wrap);
 
-    public void Build(string text, int pixelSize, float boxWidth, bool wrap, IGlyphMetrics metrics)
+    /// <summary>True when it was built for this source at this version, size, width and wrapping.</summary>
+    public bool Matches(object source, int version, int pixelSize, float boxWidth, bool wrap) =>
+        ReferenceEquals(source, _source) && version == _version && pixelSize == _pixelSize && boxWidth == _boxWidth && wrap == _wrap;
+
+    public void Build(string text, int pixelSize, float boxWidth, bool wrap, IGlyphMetrics metrics) =>
+        Build(text, text, 0, pixelSize, boxWidth, wrap, metrics);
+
+    /// <summary>Lays out <paramref name="text"/>, the characters <paramref name="source"/> holds at <paramref name="version"/>.</summary>
+    public void Build(ReadOnlySpan<char> text, object source, int version, int pixelSize, float boxWidth, bool wrap, IGlyphMetrics metrics)
     {
-        _text = text;
+        _source = source;
+        _version = version;
         _pixelSize = pixelSize;
         _boxWidth = boxWidth;
         _wrap = wrap;
@@ -104,7 +114,7 @@ internal sealed class UiTextLayout
     }
 
     /// <summary>The character at <paramref name="index"/>, joining a surrogate pair; an unpaired half reads as U+FFFD.</summary>
-    public static int NextCodepoint(string text, int index, out int length)
+    public static int NextCodepoint(ReadOnlySpan<char> text, int index, out int length)
     {
         char c = text[index];
         if (!char.IsSurrogate(c))
@@ -124,7 +134,7 @@ internal sealed class UiTextLayout
     }
 
     // A line ends at `end`; spaces at its end take no room for the alignment.
-    private void Emit(string text, int start, int end, float width, IGlyphMetrics metrics)
+    private void Emit(ReadOnlySpan<char> text, int start, int end, float width, IGlyphMetrics metrics)
     {
         while (end > start && (text[end - 1] == ' ' || text[end - 1] == '\r'))
         {

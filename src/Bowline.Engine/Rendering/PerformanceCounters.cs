@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Win32.SafeHandles;
 
 namespace Bowline.Engine.Rendering;
 
@@ -9,8 +10,8 @@ namespace Bowline.Engine.Rendering;
 /// </summary>
 public sealed class PerformanceCounters
 {
-    /// <summary>How long a measurement of the process's memory is reused. Reading it costs an allocation and tens of
-    /// microseconds, too much to do every frame.</summary>
+    /// <summary>How long a measurement of the process's memory is reused. Reading it costs tens of microseconds, too
+    /// much to do every frame.</summary>
     public const double ProcessMemoryRefreshSeconds = 0.5;
 
     private long _allocatedOverride = -1;
@@ -19,6 +20,11 @@ public sealed class PerformanceCounters
     private bool _measured;
     private long _graphicsMemory;
     private float _lodBias = 1f;
+
+    // Linux: the resident size read from procfs into a kept buffer; Environment.WorkingSet allocates on every read.
+    private readonly byte[] _statm = new byte[128];
+    private SafeFileHandle? _statmFile;
+    private bool _statmFailed;
 
     /// <summary>
     /// Bytes of memory the program holds. Until something sets it, the process's resident memory (its working set,
@@ -54,9 +60,41 @@ public sealed class PerformanceCounters
         long now = Stopwatch.GetTimestamp();
         if (_measured && Stopwatch.GetElapsedTime(_measuredAt, now).TotalSeconds < ProcessMemoryRefreshSeconds) return _measuredMemory;
 
-        _measuredMemory = System.Math.Max(Environment.WorkingSet, GC.GetTotalMemory(false));
+        _measuredMemory = System.Math.Max(ResidentBytes(), GC.GetTotalMemory(false));
         _measuredAt = now;
         _measured = true;
         return _measuredMemory;
+    }
+
+    private long ResidentBytes()
+    {
+        if (OperatingSystem.IsLinux() && !_statmFailed)
+        {
+            try
+            {
+                _statmFile ??= File.OpenHandle("/proc/self/statm", FileMode.Open, FileAccess.Read);
+                int length = RandomAccess.Read(_statmFile, _statm, 0);
+                // "size resident shared ...", in pages.
+                int i = 0;
+                while (i < length && _statm[i] != ' ') i++;
+                i++;
+                long pages = 0;
+                bool digits = false;
+                while (i < length && _statm[i] >= '0' && _statm[i] <= '9')
+                {
+                    pages = pages * 10 + (_statm[i++] - '0');
+                    digits = true;
+                }
+
+                if (digits) return pages * Environment.SystemPageSize;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+            }
+
+            _statmFailed = true;
+        }
+
+        return Environment.WorkingSet;
     }
 }

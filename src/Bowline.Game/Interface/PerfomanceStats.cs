@@ -44,9 +44,8 @@ public class PerfomanceStats : Component
         at += Append(text[at..], "Mbs\n");
 
         if (!EngineObject.Exists(frametimeDisplay)) return;
-        // A new string only when the readout changed.
-        ReadOnlySpan<char> readout = text[..at];
-        if (!frametimeDisplay!.text.AsSpan().SequenceEqual(readout)) frametimeDisplay.text = readout.ToString();
+        // The label copies the characters into its own buffer: no string per frame.
+        frametimeDisplay!.SetText(text[..at]);
     }
 
     private static int Append(Span<char> to, string text)

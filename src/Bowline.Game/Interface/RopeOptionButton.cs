@@ -60,7 +60,14 @@ public class RopeOptionButton : Component
         RopeData data = r.ropeData;
 
         if (EngineObject.Exists(label)) label.text = string.IsNullOrEmpty(data.ropeName) ? data.ropeType.ToString() : data.ropeName;
-        if (EngineObject.Exists(tensionText)) tensionText.text = data.currentTension.ToString("F0", CultureInfo.InvariantCulture);
+        if (EngineObject.Exists(tensionText))
+        {
+            // Tension events come every step a rope works: formatted in place, no string made. A float's whole
+            // digits with their sign fit in 48 characters.
+            Span<char> buffer = stackalloc char[48];
+            data.currentTension.TryFormat(buffer, out int written, "F0", CultureInfo.InvariantCulture);
+            tensionText.SetText(buffer[..written]);
+        }
         if (EngineObject.Exists(jammerIcon))
         {
             jammerIcon.Node.SetActive(true);

@@ -247,9 +247,6 @@ public class SailModeManagerUI : Component
     private static Quaternion RotationAboutScreenNormal(float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
-    // A new string only when the text changes, so a steady readout costs nothing per frame.
-    private static void SetText(UiText label, ReadOnlySpan<char> value)
-    {
-        if (!label.text.AsSpan().SequenceEqual(value)) label.text = value.ToString();
-    }
+    // The label keeps the characters in its own buffer, so a readout changing every frame makes no strings.
+    private static void SetText(UiText label, ReadOnlySpan<char> value) => label.SetText(value);
 }

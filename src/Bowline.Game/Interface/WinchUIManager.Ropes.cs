@@ -86,7 +86,11 @@ public partial class WinchUIManager
     private void UpdateTrimText(Rope? rope)
     {
         if (!EngineObject.Exists(trimPercentText) || !EngineObject.Exists(rope)) return;
-        trimPercentText.text = HauledInPercent(rope.ropeData).ToString(CultureInfo.InvariantCulture) + "%";
+        // Rewritten every frame a trim button is held: formatted in place, no string made.
+        Span<char> buffer = stackalloc char[16];
+        HauledInPercent(rope.ropeData).TryFormat(buffer, out int written, default, CultureInfo.InvariantCulture);
+        buffer[written++] = '%';
+        trimPercentText.SetText(buffer[..written]);
     }
 
     /// <summary>0 for a fully eased rope, 100 for one hauled to length 0; halves round to the even neighbour.</summary>
