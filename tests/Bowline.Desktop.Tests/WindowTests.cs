@@ -52,9 +52,10 @@ public sealed class WindowTests : IDisposable
         marker.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
 
         string shot = Path.Combine(folder, "mirror.png");
-        int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.1f, Caption = "mirror test", OpenAudioDevice = false }, new StringWriter());
+        var errors = new StringWriter();
+        int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.1f, Caption = "mirror test", OpenAudioDevice = false }, errors);
 
-        Assert.Equal(0, code);
+        Assert.True(code == 0, "exit " + code + ": " + errors);
         PngImage image = PngImage.Load(shot);
         int half = image.Width / 2;
         int left = CountPixels(image, 0, 0, half, image.Height, IsBodyColliderColor);
