@@ -4,8 +4,8 @@ namespace Bowline.Desktop.Rendering;
 
 /// <summary>
 /// The sea's mesh: a square grid centred a little ahead of the camera, fine there and coarser outward (each cell a
-/// few per cent longer than the one before, faster beyond a couple of hundred metres where a cell is under a pixel
-/// deep) out to the haze. It is cut into tiles so that what is out of view can be skipped, and it moves only in whole
+/// few per cent longer than the one before; beyond a couple of hundred metres, where a row of cells is only a pixel or
+/// two deep, each row as deep on screen as the one there) out to the haze. It is cut into tiles so that what is out of view can be skipped, and it moves only in whole
 /// <see cref="SnapStep"/>s, so the fine cells stay on the same world points and the water does not swim as the
 /// camera moves.
 /// </summary>
@@ -15,10 +15,12 @@ internal sealed class SeaGrid : IDisposable
     public const float FineHalfExtent = 24f;
     public const float Growth = 1.08f;
 
-    /// <summary>Beyond this distance cells are under a pixel deep and grow faster, by <see cref="FarGrowth"/>.</summary>
+    /// <summary>
+    /// Beyond this distance a row's depth on screen shrinks with the square of the distance, so cells grow with it:
+    /// thinner rows than the one here add nothing to the picture, and a software rasterizer shades whole pixel blocks
+    /// for every sliver of a triangle.
+    /// </summary>
     public const float FarFrom = 200f;
-
-    public const float FarGrowth = 1.15f;
 
     /// <summary>Half the side of the grid, metres: far enough that its edge lies in the haze at the horizon.</summary>
     public const float Extent = 4000f;
@@ -88,7 +90,10 @@ internal sealed class SeaGrid : IDisposable
         _tiles.Clear();
     }
 
-    /// <summary>The grid line positions along one axis: fine steps out to <see cref="FineHalfExtent"/>, then each step longer than the last.</summary>
+    /// <summary>
+    /// The grid line positions along one axis: fine steps out to <see cref="FineHalfExtent"/>, then each step longer
+    /// than the last, past <see cref="FarFrom"/> in proportion to the distance squared.
+    /// </summary>
     public static float[] BuildAxis()
     {
         var positive = new List<float>();
@@ -96,9 +101,20 @@ internal sealed class SeaGrid : IDisposable
         for (int i = 0; i <= fine; i++) positive.Add(i * FineSpacing);
         float x = fine * FineSpacing;
         float step = FineSpacing;
+        float farStep = 0f;
         while (x < Extent)
         {
-            step *= x < FarFrom ? Growth : FarGrowth;
+            if (x < FarFrom)
+            {
+                step *= Growth;
+            }
+            else
+            {
+                if (farStep == 0f) farStep = step;
+                float beyond = x / FarFrom;
+                step = farStep * beyond * beyond;
+            }
+
             x = MathF.Min(x + step, Extent);
             positive.Add(x);
         }

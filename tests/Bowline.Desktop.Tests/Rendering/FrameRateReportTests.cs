@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Bowline.Desktop.Raylib;
 using Bowline.Desktop.Rendering;
+using Bowline.Desktop.Ui;
 using Bowline.Engine;
 using Bowline.Engine.Rendering;
 using Raylib_cs;
@@ -13,10 +14,11 @@ using Rl = Raylib_cs.Raylib;
 namespace Bowline.Desktop.Tests.Rendering;
 
 /// <summary>
-/// Reports, without judging, how fast the sailing scene runs at 1280×720 here: whole game frames, and the renderer's
-/// frame against a bare Raylib draw (default material, no sky, no waves) of the same meshes from the same camera.
-/// Blocks of each kind take turns, so a busy machine weighs on all of them alike. Run it in Release with detailed
-/// console output to read the numbers.
+/// Reports, without judging, how fast the sailing scene runs at 1280×720 here: whole game frames; the renderer's
+/// frame against a bare Raylib draw (default material, no sky, no waves) of the same meshes, and of the very sea tiles
+/// the renderer drew, from the same camera; and the frame a player sees, the renderer with the sailing screen drawn
+/// over it. Blocks of each kind take turns, so a busy machine weighs on all of them alike. Run it in Release with
+/// detailed console output to read the numbers.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FrameRateReportTests(ITestOutputHelper output)
@@ -32,6 +34,7 @@ public sealed class FrameRateReportTests(ITestOutputHelper output)
         using var window = new TestWindow(1280, 720, "frame rate");
         var stages = new RaylibStages("frame rate");
         SceneRenderer renderer = stages.Renderer;
+        var screen = new UiPainter();
         var parts = new List<(GpuMesh Mesh, SceneNode Node)>();
         Raylib_cs.Material material = Rl.LoadMaterialDefault();
         try
@@ -52,6 +55,8 @@ public sealed class FrameRateReportTests(ITestOutputHelper output)
             var game = new List<double>();
             var drawn = new List<double>();
             var bare = new List<double>();
+            var withScreen = new List<double>();
+            int seaVertices = 0;
             var watch = new Stopwatch();
             for (int block = 0; block < Blocks; block++)
             {
@@ -74,6 +79,8 @@ public sealed class FrameRateReportTests(ITestOutputHelper output)
                 SeaPainter sea = renderer.Sea!;
                 Matrix4x4 seaMatrix = RaylibMatrix.FromWorld(Matrix4x4.CreateTranslation(sea.Origin.X, 0f, sea.Origin.Y));
                 int[] tiles = sea.DrawnTiles.ToArray();
+                seaVertices = 0;
+                foreach (int tile in tiles) seaVertices += sea.Grid.TileMesh(tile).VertexCount;
                 watch.Restart();
                 for (int i = 0; i < FramesPerBlock; i++)
                 {
@@ -87,19 +94,37 @@ public sealed class FrameRateReportTests(ITestOutputHelper output)
                 }
 
                 bare.Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
+
+                watch.Restart();
+                for (int i = 0; i < FramesPerBlock; i++)
+                {
+                    Rl.BeginDrawing();
+                    Rl.ClearBackground(Color.Black);
+                    renderer.Draw(picture.Scene, camera);
+                    screen.Draw(picture.Scene);
+                    Rl.EndDrawing();
+                }
+
+                withScreen.Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
             }
 
             double gameMs = Median(game);
             double drawnMs = Median(drawn);
             double bareMs = Median(bare);
+            double withScreenMs = Median(withScreen);
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "sailing scene 1280x720: whole game frames {0:F2} ms ({1:F1} fps); renderer frame {2:F2} ms ({3:F1} fps); bare Raylib draw of the same {4} meshes and {5} sea tiles {6:F2} ms ({7:F1} fps); renderer / bare {8:F2}; last frame {9}",
-                gameMs, 1000.0 / gameMs, drawnMs, 1000.0 / drawnMs, parts.Count, renderer.Sea!.TilesDrawn, bareMs, 1000.0 / bareMs, drawnMs / bareMs, renderer.LastFrame));
+                "sailing scene 1280x720: whole game frames {0:F2} ms ({1:F1} fps); renderer frame {2:F2} ms ({3:F1} fps); bare Raylib draw of the same {4} meshes and {5} sea tiles ({10} vertices) {6:F2} ms ({7:F1} fps); renderer / bare {8:F2}; last frame {9}",
+                gameMs, 1000.0 / gameMs, drawnMs, 1000.0 / drawnMs, parts.Count, renderer.Sea!.TilesDrawn, bareMs, 1000.0 / bareMs, drawnMs / bareMs, renderer.LastFrame, seaVertices));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "with the sailing screen: renderer + interface frame {0:F2} ms ({1:F1} fps), {2} interface graphics, the interface's share {3:F2} ms",
+                withScreenMs, 1000.0 / withScreenMs, screen.GraphicsDrawn, withScreenMs - drawnMs));
+            Assert.True(screen.GraphicsDrawn > 0, "the sailing screen was drawn");
             Assert.True(renderer.LastFrame.SeaTiles > 0 && renderer.LastFrame.MeshDrawCalls > 20, "the frames drew the sea and the boat: " + renderer.LastFrame);
         }
         finally
         {
             foreach ((GpuMesh mesh, _) in parts) MeshUpload.Release(mesh);
+            screen.Dispose();
             renderer.Dispose();
             picture.Scene.Unload();
         }
