@@ -17,13 +17,21 @@ internal sealed class MeasuringStages : IHostStages
 
     public SceneRenderer Renderer { get; }
 
-    public bool Counting { get; set; }
+    public bool Counting { get; private set; }
 
     public long RendererBytes { get; private set; }
 
     public long ObserverBytes { get; private set; }
 
     public Camera3D Camera => _camera;
+
+    /// <summary>Counts the frames from here on, from zero.</summary>
+    public void StartCounting()
+    {
+        Counting = true;
+        RendererBytes = 0;
+        ObserverBytes = 0;
+    }
 
     public void PollInput(Scene scene)
     {

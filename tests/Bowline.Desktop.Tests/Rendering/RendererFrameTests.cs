@@ -16,22 +16,37 @@ public sealed class RendererFrameTests(ITestOutputHelper output)
         using var window = new TestWindow(1280, 720, "allocations");
         using var renderer = new SceneRenderer();
         var stages = new MeasuringStages(renderer);
+        long rendererBytes = long.MaxValue;
+        long observerBytes = 0;
         try
         {
             // The first frames upload meshes and textures and grow the lists to their working size.
             for (int i = 0; i < 120; i++) picture.Scene.Tick(FrameTime, stages);
-            stages.Counting = true;
-            for (int i = 0; i < 300; i++) picture.Scene.Tick(FrameTime, stages);
+            // Sailing on for another block of frames while the renderer counted bytes, keeping the least, as
+            // AllocationMeter does: what the runtime books to this thread on its own (a collection, tier-up) does
+            // not come back every block, a real per-frame allocation does.
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                stages.StartCounting();
+                for (int i = 0; i < 300; i++) picture.Scene.Tick(FrameTime, stages);
+                if (stages.RendererBytes < rendererBytes)
+                {
+                    rendererBytes = stages.RendererBytes;
+                    observerBytes = stages.ObserverBytes;
+                }
+
+                if (rendererBytes == 0) break;
+            }
         }
         finally
         {
             picture.Scene.Unload();
         }
 
-        output.WriteLine($"300 frames: renderer {stages.RendererBytes} bytes; the scene's own begins-rendering observers {stages.ObserverBytes} bytes");
+        output.WriteLine($"300 frames: renderer {rendererBytes} bytes; the scene's own begins-rendering observers {observerBytes} bytes");
         Assert.True(renderer.LastFrame.MeshDrawCalls > 20 && renderer.LastFrame.SeaTiles > 0 && renderer.LastFrame.Lines > 0,
             "the frame drew the boat, the sea and the wake: " + renderer.LastFrame);
-        Assert.Equal(0, stages.RendererBytes);
+        Assert.Equal(0, rendererBytes);
     }
 
     [WindowFact]

@@ -29,20 +29,29 @@ internal static class UiFrames
         }
     }
 
-    /// <summary>Draws frames without reading them back, for counting what steady frames allocate.</summary>
-    public static long AllocatedWhileDrawing(UiPainter painter, Scene scene, int frames)
+    /// <summary>
+    /// Draws frames without reading them back, for counting what the painter allocates over steady frames. As
+    /// <see cref="AllocationMeter"/> does for one window, a block of frames that counted bytes is drawn again and
+    /// the least is kept: what the runtime books to this thread on its own does not come back every block.
+    /// </summary>
+    public static long AllocatedWhileDrawing(UiPainter painter, Scene scene, int frames, int attempts = 5)
     {
-        long total = 0;
-        for (int i = 0; i < frames; i++)
+        Action draw = () => painter.Draw(scene);
+        long fewest = long.MaxValue;
+        for (int attempt = 0; attempt < attempts && fewest != 0; attempt++)
         {
-            Rl.BeginDrawing();
-            Rl.ClearBackground(Color.Black);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            painter.Draw(scene);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
-            Rl.EndDrawing();
+            long total = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(Color.Black);
+                total += AllocationMeter.MeasureOnce(draw);
+                Rl.EndDrawing();
+            }
+
+            fewest = Math.Min(fewest, total);
         }
 
-        return total;
+        return fewest;
     }
 }

@@ -73,9 +73,11 @@ public sealed class UiTextLayoutTests
         Assert.False(layout.Matches(text, 20, 120f, false));
         Assert.False(layout.Matches(string.Concat("the quick", text.AsSpan(9)), 20, 120f, true));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) layout.Build(text, 20, 120f + (i % 3), true, Metrics);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) layout.Build(text, 20, 120f + (i % 3), true, Metrics);
+        });
+        Assert.Equal(0, allocated);
     }
 
     private static string Describe(string text, UiTextLayout layout)

@@ -225,9 +225,7 @@ public class AnimationPlayerTests
         rig.Player.CrossFade("Spin", 0.5f);
         host.RunFrames(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => host.RunFrames(120));
 
         Assert.Equal(0, allocated);
         Assert.True(rig.Player.IsPlaying);

@@ -241,21 +241,17 @@ public class SoftwareMixerTests
         software.Render(scene, block);
         pump.MixAudio(scene);
 
-        // The runtime's own tier-up bookkeeping can allocate now and then on this thread, so a real
-        // per-render allocation is one that shows in every round.
-        long fewest = long.MaxValue;
-        for (int round = 0; round < 5; round++)
+        void Round()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++)
             {
                 software.Render(scene, block);
                 mixer.SetFloat("MasterVolume", -i * 0.1f);
                 pump.MixAudio(scene);
             }
-            fewest = System.Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        long allocated = fewest;
+
+        long allocated = AllocationMeter.Measure(Round);
 
         Assert.Equal(0, allocated);
     }

@@ -129,14 +129,14 @@ public sealed class JobSchedulerTests : IDisposable
             scheduler.Schedule(Increment).Complete();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            JobHandle handle = scheduler.Schedule(Increment);
-            handle.Complete();
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 500; i++)
+            {
+                JobHandle handle = scheduler.Schedule(Increment);
+                handle.Complete();
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

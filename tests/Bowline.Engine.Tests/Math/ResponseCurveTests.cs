@@ -100,13 +100,13 @@ public class ResponseCurveTests
         var curve = new ResponseCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 1f, 2f, 2f), new Keyframe(1f, 0f));
         float sum = curve.Evaluate(0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            sum += curve.Evaluate(i / 1000f);
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                sum += curve.Evaluate(i / 1000f);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sum));

@@ -298,9 +298,10 @@ public class PhysicsRobustnessTests
         }
         for (int i = 0; i < 10; i++) StepOnce(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) StepOnce(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) StepOnce(i);
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -150,13 +150,15 @@ public class ClothTests
         rig.Cloth.Step(1f / 60f);
         _ = rig.Cloth.Vertices;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            rig.Cloth.Step(1f / 60f);
-            _ = rig.Cloth.Vertices;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                rig.Cloth.Step(1f / 60f);
+                _ = rig.Cloth.Vertices;
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

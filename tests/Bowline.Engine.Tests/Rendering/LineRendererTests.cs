@@ -72,8 +72,10 @@ public class LineRendererTests
 
         Rewrite(40);
         Assert.True(line.Version > version);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++) Rewrite(20 + frame % 21);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int frame = 0; frame < 200; frame++) Rewrite(20 + frame % 21);
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -158,13 +158,15 @@ public class ParticleEmitterTests
         using (host)
         {
             host.RunFrames(30);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++)
+            long allocated = AllocationMeter.Measure(() =>
             {
-                mesh.MarkModified();
-                emitter.Simulate(1f / 60f);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 0; i < 200; i++)
+                {
+                    mesh.MarkModified();
+                    emitter.Simulate(1f / 60f);
+                }
+            });
+            Assert.Equal(0, allocated);
             Assert.InRange(emitter.ParticleCount, 25, 35);
         }
     }

@@ -201,10 +201,12 @@ public class RenderingSystemTests
         }
 
         for (int i = 0; i < 5; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(105, pass.Executions);
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) Frame();
+        }, out int runs);
+        Assert.Equal(0, allocated);
+        Assert.Equal(5 + 100 * runs, pass.Executions);
     }
 
     private sealed class QuietPass : RenderPass

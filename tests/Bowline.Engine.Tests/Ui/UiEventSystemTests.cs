@@ -238,9 +238,10 @@ public class UiEventSystemTests
 
         Frame(600f);
         for (int i = 0; i < 10; i++) Frame(600f + i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Frame(610f + (i % 50));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++) Frame(610f + (i % 50));
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(stick.IsHeld);

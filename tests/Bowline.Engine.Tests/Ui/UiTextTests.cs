@@ -45,21 +45,22 @@ public class UiTextTests
     public void A_readout_rewritten_every_frame_allocates_nothing_once_its_buffer_has_grown()
     {
         var label = new UiText();
-        Span<char> buffer = stackalloc char[32];
         label.SetText("0000000000.00");
         int version = label.TextVersion;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            (i * 0.37f).TryFormat(buffer, out int written, "00.00", CultureInfo.InvariantCulture);
-            label.SetText(buffer[..written]);
-            label.SetText(buffer[..written]);
-        }
+            Span<char> buffer = stackalloc char[32];
+            for (int i = 0; i < 1000; i++)
+            {
+                (i * 0.37f).TryFormat(buffer, out int written, "00.00", CultureInfo.InvariantCulture);
+                label.SetText(buffer[..written]);
+                label.SetText(buffer[..written]);
+            }
+        }, out int runs);
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0L, allocated);
-        Assert.Equal(version + 1000, label.TextVersion);
+        Assert.Equal(version + 1000 * runs, label.TextVersion);
         Assert.Equal((999 * 0.37f).ToString("00.00", CultureInfo.InvariantCulture), label.text);
     }
 

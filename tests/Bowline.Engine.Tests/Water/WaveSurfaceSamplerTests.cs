@@ -261,13 +261,15 @@ public sealed class WaveSurfaceSamplerTests : IDisposable
             Frame();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            Frame();
-        }
+            for (int i = 0; i < 200; i++)
+            {
+                Frame();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private void NextFrame()

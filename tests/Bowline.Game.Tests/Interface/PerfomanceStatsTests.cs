@@ -79,9 +79,7 @@ public class PerfomanceStatsTests
         readout.Host.RunFrames(300);
         string text = readout.Label.text;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        readout.Host.RunFrames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => readout.Host.RunFrames(100));
 
         Assert.Same(text, readout.Label.text);
         Assert.Equal(0, allocated);

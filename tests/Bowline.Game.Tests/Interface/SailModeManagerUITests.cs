@@ -445,9 +445,11 @@ public class SailModeManagerUITests
         hud.Boat.windDirection = new Vector3(1f, 0f, 1f);
         hud.Display.Refresh();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) hud.Display.Refresh();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) hud.Display.Refresh();
+        });
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

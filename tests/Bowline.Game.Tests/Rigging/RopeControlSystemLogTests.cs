@@ -75,9 +75,10 @@ public class RopeControlSystemLogTests
         long lineBytes = (20 + 2 * (line.Length + 1) + 7) / 8 * 8;
 
         for (int i = 0; i < 50; i++) rope.PullRope(0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) rope.PullRope(0f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) rope.PullRope(0f);
+        });
 
         Assert.InRange(allocated, 0, 100 * lineBytes);
     }
@@ -92,13 +93,15 @@ public class RopeControlSystemLogTests
             rope.PushRope(0.01f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            rope.PullRope(0.01f);
-            rope.PushRope(0.01f);
-        }
+            for (int i = 0; i < 100; i++)
+            {
+                rope.PullRope(0.01f);
+                rope.PushRope(0.01f);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }

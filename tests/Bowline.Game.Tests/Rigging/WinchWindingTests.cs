@@ -274,9 +274,7 @@ public class WinchWindingTests
         host.RunFrames(30);
         float before = rope.Data.currentLength;
 
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        long allocated = AllocationMeter.Measure(() => host.RunFrames(120));
 
         Assert.Equal(0, allocated);
         Assert.True(rope.Data.currentLength < before);

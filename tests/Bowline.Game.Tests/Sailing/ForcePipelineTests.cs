@@ -67,9 +67,10 @@ public class ForcePipelineTests
         rig.Input.SailTrimInput = 0.5f;
         controller.RunStep();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) controller.RunStep();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) controller.RunStep();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, controller.LastForceRays.Length);

@@ -99,9 +99,8 @@ public class KeelComponentTests
         rig.Body.Velocity = new Vector3(1f, 0f, 2f);
         ForcePoint[] first = keel.GetForces(rig.Body, Vector3.Zero, BoatRig.Step);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ForcePoint[] second = keel.GetForces(rig.Body, Vector3.Zero, BoatRig.Step);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ForcePoint[] second = [];
+        long allocated = AllocationMeter.Measure(() => second = keel.GetForces(rig.Body, Vector3.Zero, BoatRig.Step));
 
         Assert.Same(first, second);
         Assert.Equal(0, allocated);

@@ -139,12 +139,14 @@ public class SailComponentForceTests
         Vector3 wind = SailRig.WindToward(40f);
         rig.Orient(wind);
         rig.Forces(wind);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            rig.Orient(wind);
-            rig.Forces(wind);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                rig.Orient(wind);
+                rig.Forces(wind);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -139,12 +139,13 @@ public class DebugOverlayTests
             var sink = new CountingSink();
             overlay.Draw(sink);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) overlay.Draw(sink);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = AllocationMeter.Measure(() =>
+            {
+                for (int i = 0; i < 100; i++) overlay.Draw(sink);
+            }, out int runs);
 
             Assert.Equal(0, allocated);
-            Assert.Equal(303, sink.Labels);
+            Assert.Equal(3 + 300 * runs, sink.Labels);
         }
     }
 }

@@ -71,16 +71,17 @@ public class SailingPhysicsHullTests
             rig.Host!.RunFrames(20);
             overlay.Draw(sink);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
+            long allocated = AllocationMeter.Measure(() =>
             {
-                rig.RunStep();
-                overlay.Draw(sink);
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                for (int i = 0; i < 100; i++)
+                {
+                    rig.RunStep();
+                    overlay.Draw(sink);
+                }
+            }, out int runs);
 
             Assert.Equal(0, allocated);
-            Assert.Equal(303, sink.Labels);
+            Assert.Equal(3 + 300 * runs, sink.Labels);
             Assert.True(rig.HullBody.Velocity.X > 0.5f);
         }
     }

@@ -236,9 +236,8 @@ public sealed class BuoyManagerTests
         using var rig = new Rig(Sea("chop"), spots, withEmitter: true, log: new Log());
         rig.Host.RunFrames(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationMeter.Measure(() => rig.Host.RunFrames(300));
+        Assert.Equal(0, allocated);
         Assert.True(rig.Emitter!.ParticleCount > 0);
     }
 }

@@ -92,9 +92,8 @@ internal sealed class BuoyancyHullRig : IDisposable
     /// <summary>Bytes this thread allocates over <paramref name="frames"/> frames.</summary>
     public long AllocatedOver(int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host!.RunFrames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        HeadlessHost host = Host!;
+        return AllocationMeter.Measure(() => host.RunFrames(frames));
     }
 
     /// <summary>A sine swell (no sideways water motion) travelling along +z.</summary>

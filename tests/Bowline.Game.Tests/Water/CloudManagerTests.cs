@@ -227,17 +227,12 @@ public sealed class CloudManagerTests
 
         int frame = 0;
         for (; frame < 120; frame++) Frame(frame);
-        // The least of three rounds: a steady per-frame allocation shows in every round, while the runtime's
-        // own one-off work on this thread (tiering, a test host under load) does not.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        long least = AllocationMeter.Measure(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 100; i++, frame++) Frame(frame);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        }, out int rounds);
         Assert.Equal(0, least);
-        Assert.Equal(420, sink.Lines);
+        Assert.Equal(120 + 100 * rounds, sink.Lines);
         Assert.Equal("Rendering 3 clouds for camera:Main Camera", sink.Last);
     }
 }

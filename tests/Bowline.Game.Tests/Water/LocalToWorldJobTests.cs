@@ -182,14 +182,16 @@ public sealed class LocalToWorldJobTests : IDisposable
             LocalToWorldJob.CompleteJob(id);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
+        long allocated = AllocationMeter.Measure(() =>
         {
-            LocalToWorldJob.ScheduleJob(id, Matrix4x4.CreateTranslation(i, 0f, 0f));
-            LocalToWorldJob.CompleteJob(id);
-        }
+            for (int i = 0; i < 500; i++)
+            {
+                LocalToWorldJob.ScheduleJob(id, Matrix4x4.CreateTranslation(i, 0f, 0f));
+                LocalToWorldJob.CompleteJob(id);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(new Vector3(499f, 0f, 0f), world[63]);
     }
 

@@ -250,9 +250,8 @@ public sealed class WakeGeneratorTests
         }
 
         Sail(600);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sail(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = AllocationMeter.Measure(() => Sail(300));
+        Assert.Equal(0, allocated);
         Assert.True(rig.Wake.lines[0].points.Count > 20);
     }
 }

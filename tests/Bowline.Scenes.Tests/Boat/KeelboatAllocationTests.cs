@@ -34,9 +34,7 @@ public sealed class KeelboatAllocationTests(ITestOutputHelper output)
         Assert.Equal(6, rig.Controller.LastForceRays.Length);
         int lines = rig.Sink.Lines.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(MeasuredFrames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => rig.Host.RunFrames(MeasuredFrames));
 
         output.WriteLine("allocated over {0} frames: {1} bytes; speed {2:F2} m/s", MeasuredFrames, allocated, rig.ForwardSpeed());
         Assert.Equal(lines, rig.Sink.Lines.Count);

@@ -228,9 +228,7 @@ public sealed class SailingSceneTests
         rig.Host.RunSeconds(20f);
         int lines = rig.Sink.Lines.Count;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Measure(() => rig.Host.RunFrames(500));
 
         Assert.True(rig.Speed > 2f);
         Assert.Equal(lines, rig.Sink.Lines.Count);

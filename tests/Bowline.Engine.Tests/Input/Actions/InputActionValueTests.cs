@@ -267,9 +267,11 @@ public class InputActionValueTests
         }
 
         for (int i = 0; i < 20; i++) Frame(i / 20f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame((i % 40) / 40f);
+        long allocated = AllocationMeter.Measure(() =>
+        {
+            for (int i = 0; i < 300; i++) Frame((i % 40) / 40f);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }
