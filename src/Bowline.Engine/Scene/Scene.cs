@@ -25,7 +25,8 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<EngineObject> _pendingDestroy = new();
-    private readonly List<Component> _scratchComponents = new();
+    // Walk lists for lifecycle passes; a hook may start another pass, so each pass takes its own.
+    private readonly Stack<List<Component>> _componentLists = new();
     private double _stepAccumulator;
 
     public Scene(string name = "Scene", Log? log = null, SettingsStore? settings = null, int randomSeed = 1)
@@ -148,21 +149,23 @@ public sealed class Scene
     {
         if (IsLive) return;
         IsLive = true;
-        var all = new List<Component>();
+        var all = RentComponentList();
         for (int i = 0; i < _roots.Count; i++) CollectActive(_roots[i], all);
         foreach (var c in all) Create(c);
         foreach (var c in all) if (c.Enabled && !c.IsDestroyed && c.Node.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
+        ReturnComponentList(all);
     }
 
     /// <summary>Disables and destroys every component; the scene cannot run again.</summary>
     public void Unload()
     {
         if (IsUnloaded) return;
-        var all = new List<Component>();
+        var all = RentComponentList();
         for (int i = 0; i < _roots.Count; i++) CollectAll(_roots[i], all);
         foreach (var c in all) if (c.EnabledCalled) Disable(c);
         foreach (var c in all) FinishComponent(c);
-        foreach (var root in _roots.ToArray()) MarkSubtreeDestroyed(root);
+        ReturnComponentList(all);
+        for (int i = 0; i < _roots.Count; i++) MarkSubtreeDestroyed(_roots[i]);
         _roots.Clear();
         Physics.Dispose();
         Water.StopSampler();
@@ -260,11 +263,10 @@ public sealed class Scene
     {
         if (!IsLive) return;
         if (isActive) { ActivateSubtree(node); return; }
-        _scratchComponents.Clear();
-        CollectAll(node, _scratchComponents);
-        for (int i = 0; i < _scratchComponents.Count; i++)
-            if (_scratchComponents[i].EnabledCalled) Disable(_scratchComponents[i]);
-        _scratchComponents.Clear();
+        var all = RentComponentList();
+        CollectAll(node, all);
+        foreach (var c in all) if (c.EnabledCalled) Disable(c);
+        ReturnComponentList(all);
     }
 
     internal void DeliverCollisionBegin(SceneNode node, Contact contact)
@@ -308,10 +310,19 @@ public sealed class Scene
 
     private void ActivateSubtree(SceneNode node)
     {
-        var list = new List<Component>();
+        var list = RentComponentList();
         CollectActive(node, list);
         foreach (var c in list) if (!c.Created) Create(c);
         foreach (var c in list) if (c.Enabled && !c.IsDestroyed && !c.EnabledCalled && c.Node.ActiveInHierarchy) Enable(c);
+        ReturnComponentList(list);
+    }
+
+    private List<Component> RentComponentList() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+
+    private void ReturnComponentList(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     private static void CollectActive(SceneNode node, List<Component> into)
@@ -398,10 +409,11 @@ public sealed class Scene
 
     private void DestroyNodeNow(SceneNode node)
     {
-        var all = new List<Component>();
+        var all = RentComponentList();
         CollectAll(node, all);
         foreach (var c in all) if (c.EnabledCalled) Disable(c);
         foreach (var c in all) FinishComponent(c);
+        ReturnComponentList(all);
         node.DetachFromParentForDestroy();
         MarkSubtreeDestroyed(node);
     }

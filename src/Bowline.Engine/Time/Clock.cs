@@ -7,14 +7,25 @@ public sealed class Clock
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private float _maximumDeltaTime = DefaultMaximumDeltaTime;
     private float _frameDeltaTime;
     private double _time;
     private double _fixedTime;
 
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Seconds per physics step; a value that is not positive and finite is refused (the frame loop would never end).</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set { if (float.IsFinite(value) && value > 0f) _fixedDeltaTime = value; }
+    }
 
-    /// <summary>Longest frame the game time follows; a longer stall is cut to this.</summary>
-    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+    /// <summary>Longest frame the game time follows; a longer stall is cut to this. A value that is not positive and finite is refused.</summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set { if (float.IsFinite(value) && value > 0f) _maximumDeltaTime = value; }
+    }
 
     /// <summary>Multiplies frame time and the physics step accumulator; 0 stands the game still.</summary>
     public float TimeScale
@@ -38,7 +49,7 @@ public sealed class Clock
         if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f) unscaledDeltaTime = 0f;
         UnscaledDeltaTime = unscaledDeltaTime;
         RealTime += unscaledDeltaTime;
-        _frameDeltaTime = MathF.Min(unscaledDeltaTime, MaximumDeltaTime) * _timeScale;
+        _frameDeltaTime = MathF.Min(unscaledDeltaTime, _maximumDeltaTime) * _timeScale;
         _time += _frameDeltaTime;
     }
 

@@ -46,7 +46,9 @@ public sealed class TweenRunner
             t.Elapsed += deltaTime;
             float linear = t.Duration <= 0f ? 1f : MathF.Min(1f, t.Elapsed / t.Duration);
             float eased = EaseCurves.Evaluate(t.Ease, linear);
-            Apply(t, eased);
+            // A faulty value callback must not take the frame down; the tween runs on to its end.
+            try { Apply(t, eased); }
+            catch (Exception ex) { _scene.Log.Error("Exception in tween: {0}", ex); }
             t.Progress = eased;
             if (linear >= 1f)
             {

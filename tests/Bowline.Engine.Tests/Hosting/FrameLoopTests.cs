@@ -88,6 +88,26 @@ public class FrameLoopTests
         protected internal override void PhysicsStep() { Steps++; DeltaTimes.Add(Clock.DeltaTime); }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_step_or_frame_limit_that_is_not_positive_and_finite_is_refused(float bad)
+    {
+        var scene = new Scene();
+        var counter = scene.CreateNode("c").AddComponent<StepCounter>();
+        scene.Clock.FixedDeltaTime = bad;
+        scene.Clock.MaximumDeltaTime = bad;
+        Assert.Equal(Clock.DefaultFixedDeltaTime, scene.Clock.FixedDeltaTime);
+        Assert.Equal(Clock.DefaultMaximumDeltaTime, scene.Clock.MaximumDeltaTime);
+
+        using var host = new HeadlessHost(scene, 1f);
+        host.RunFrame();
+        Assert.Equal(16, counter.Steps);
+        Assert.Equal(1f / 3f, scene.Clock.Time, 5);
+    }
+
     [Fact]
     public void Time_scale_zero_stops_physics_and_game_time_but_not_real_time()
     {

@@ -78,6 +78,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_disable_hook_that_deactivates_another_branch_still_lets_its_own_branch_finish_disabling()
+    {
+        var scene = new Scene();
+        var panel = scene.CreateNode("panel");
+        var other = scene.CreateNode("other");
+        Add(panel, "a").OnDisabledAction = _ => other.SetActive(false);
+        Add(panel, "b");
+        Add(scene.CreateNode("child", panel), "c");
+        Add(other, "d");
+        scene.Activate();
+
+        _journal.Clear();
+        panel.SetActive(false);
+        Assert.Equal(new[] { "a.disabled", "d.disabled", "b.disabled", "c.disabled" }, _journal);
+
+        _journal.Clear();
+        scene.Tick(0.02f);
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
     public void Disabled_components_take_no_updates_and_start_when_first_enabled()
     {
         var scene = new Scene();

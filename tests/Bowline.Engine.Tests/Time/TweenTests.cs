@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Hosting;
+using Bowline.Engine.Logging;
 
 namespace Bowline.Engine.Tests.Time;
 
@@ -65,5 +66,22 @@ public class TweenTests
         host.RunFrames(20);
         Assert.False(completed);
         Assert.Equal(0, scene.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_throwing_value_callback_is_logged_and_the_frame_and_the_tween_go_on()
+    {
+        var sink = new MemoryLogSink();
+        var scene = new Scene("s", new Log(sink));
+        var node = scene.CreateNode("n");
+        scene.Activate();
+        using var host = new HeadlessHost(scene, 0.1f);
+        bool completed = false;
+        scene.Tweens.Float(0f, 1f, 0.2f, _ => throw new InvalidOperationException("boom"), onComplete: () => completed = true);
+        scene.Tweens.MoveTo(node, Vector3.One, 0.2f);
+        host.RunFrames(3);
+        Assert.Equal(2, sink.Count(LogLevel.Error));
+        Assert.True(completed);
+        Assert.Equal(Vector3.One, node.LocalPosition);
     }
 }
