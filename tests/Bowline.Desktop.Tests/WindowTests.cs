@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Desktop.Raylib;
+using Bowline.Desktop.Tests.Rendering;
 using Bowline.Engine;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
@@ -22,17 +23,17 @@ public sealed class WindowTests : IDisposable
         (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--width", "640", "--height", "360", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
-        PngImage image = PngImage.Load(shot);
+        Picture image = Picture.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
 
         // The camera starts behind the boat looking at it: her white hull stands in the middle of the picture.
-        int hull = CountPixels(image, image.Width / 2 - 100, image.Height / 2 - 75, 200, 150, p => p.R > 200 && p.G > 200 && p.B > 200);
+        int hull = image.Count(image.Width / 2 - 100, image.Height / 2 - 75, 200, 150, p => p.R > 200 && p.G > 200 && p.B > 200);
         Assert.True(hull > 200, "white hull pixels near the centre: " + hull);
 
         // Sky above the horizon, sea below it: both blue, the sky the lighter.
-        int sky = CountPixels(image, 0, 40, image.Width, 30, p => p.B > 180 && p.B >= p.R + 15);
+        int sky = image.Count(0, 40, image.Width, 30, p => p.B > 180 && p.B >= p.R + 15);
         Assert.True(sky > image.Width, "sky pixels in the upper band: " + sky);
-        int sea = CountPixels(image, 0, image.Height - 40, image.Width, 20, p => p.B > p.R + 20 && p.B < 200);
+        int sea = image.Count(0, image.Height - 40, image.Width, 20, p => p.B > p.R + 20 && p.B < 200);
         Assert.True(sea > image.Width, "sea pixels in the lower band: " + sea);
     }
 
@@ -56,30 +57,13 @@ public sealed class WindowTests : IDisposable
         int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.1f, Caption = "mirror test", OpenAudioDevice = false }, errors);
 
         Assert.True(code == 0, "exit " + code + ": " + errors);
-        PngImage image = PngImage.Load(shot);
+        Picture image = Picture.Load(shot);
         int half = image.Width / 2;
-        int left = CountPixels(image, 0, 0, half, image.Height, IsBodyColliderColor);
-        int right = CountPixels(image, half, 0, image.Width - half, image.Height, IsBodyColliderColor);
+        int left = image.Count(0, 0, half, image.Height, IsBodyColliderColor);
+        int right = image.Count(half, 0, image.Width - half, image.Height, IsBodyColliderColor);
         Assert.True(right > 100, "marker pixels on the right: " + right);
         Assert.True(left < right / 20, "marker pixels on the left " + left + ", on the right " + right);
     }
 
-    private static bool IsBodyColliderColor((byte R, byte G, byte B, byte A) p) => p.R > 180 && p.R - p.B > 90 && p.G > 90;
-
-    private static bool Near((byte R, byte G, byte B, byte A) p, int r, int g, int b, int tolerance) =>
-        Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
-
-    private static int CountPixels(PngImage image, int x0, int y0, int width, int height, Func<(byte R, byte G, byte B, byte A), bool> match)
-    {
-        int count = 0;
-        for (int y = y0; y < y0 + height; y++)
-        {
-            for (int x = x0; x < x0 + width; x++)
-            {
-                if (match(image.Pixel(x, y))) count++;
-            }
-        }
-
-        return count;
-    }
+    private static bool IsBodyColliderColor((byte R, byte G, byte B) p) => p.R > 180 && p.R - p.B > 90 && p.G > 90;
 }

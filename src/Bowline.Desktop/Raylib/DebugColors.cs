@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Bowline.Desktop.Raylib;
@@ -21,15 +22,5 @@ internal static class DebugColors
     public static readonly Color OverlayText = new(255, 255, 255, 255);
 
     /// <summary>An RGBA colour with components in [0, 1], as the game's colour tables hold them.</summary>
-    public static Color FromRgba(Vector4 rgba)
-    {
-        return new Color(ToByte(rgba.X), ToByte(rgba.Y), ToByte(rgba.Z), ToByte(rgba.W));
-    }
-
-    private static byte ToByte(float component)
-    {
-        if (!(component > 0f)) return 0;
-        if (component >= 1f) return 255;
-        return (byte)MathF.Round(component * 255f);
-    }
+    public static Color FromRgba(Vector4 rgba) => ColorBytes.ToColor(rgba);
 }

@@ -15,7 +15,7 @@ using MouseButton = Raylib_cs.MouseButton;
 namespace Bowline.Desktop.Raylib;
 
 /// <summary>The platform's part of each frame in a Raylib window: mouse to the camera, the camera placed, the debug view drawn, the sound mixed.</summary>
-internal sealed class RaylibStages : IHostStages
+internal sealed class RaylibStages : IHostStages, IDisposable
 {
     public const float StartDistance = 18f;
 
@@ -153,7 +153,8 @@ internal sealed class RaylibStages : IHostStages
         Rl.EndDrawing();
     }
 
-    private static Camera3D ToRaylib(CameraPose pose)
+    /// <summary>The Raylib camera that sees what <paramref name="pose"/> sees.</summary>
+    public static Camera3D ToRaylib(CameraPose pose)
     {
         return new Camera3D
         {
@@ -166,4 +167,10 @@ internal sealed class RaylibStages : IHostStages
     }
 
     public void MixAudio(Scene scene) => audio?.MixAudio(scene);
+
+    public void Dispose()
+    {
+        interfacePainter.Dispose();
+        renderer.Dispose();
+    }
 }

@@ -70,6 +70,7 @@ internal static class WindowRun
         }
 
         RaylibAudioDevice? audio = null;
+        RaylibStages? stages = null;
         try
         {
             Rl.SetWindowMinSize(320, 180);
@@ -82,7 +83,7 @@ internal static class WindowRun
                 output = audio.Output;
             }
             InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
-            var stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player);
+            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player);
             bool scriptShotFailed = false;
             if (screenshotPath is not null)
             {
@@ -147,6 +148,8 @@ internal static class WindowRun
         {
             // Components let go of the scene while the window (and any GPU resources) still exist.
             scene.Unload();
+            // The renderer's and the interface's GPU objects go while their context lives, and leave the count.
+            stages?.Dispose();
             audio?.Dispose();
             Rl.CloseWindow();
         }

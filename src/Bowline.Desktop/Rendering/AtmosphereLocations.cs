@@ -3,6 +3,7 @@ namespace Bowline.Desktop.Rendering;
 /// <summary>Where one program keeps the shared sky, sun and fog uniforms (<see cref="ShaderChunks.Atmosphere"/>).</summary>
 internal sealed class AtmosphereLocations
 {
+    private readonly ShaderProgram _program;
     private readonly int _sunDirection;
     private readonly int _sunColor;
     private readonly int _ambientSky;
@@ -15,6 +16,7 @@ internal sealed class AtmosphereLocations
 
     public AtmosphereLocations(ShaderProgram program)
     {
+        _program = program;
         _sunDirection = program.Locate("sunDirection");
         _sunColor = program.Locate("sunColor");
         _ambientSky = program.Locate("ambientSky");
@@ -26,16 +28,16 @@ internal sealed class AtmosphereLocations
         _cameraPosition = program.Locate("cameraPosition");
     }
 
-    public void Apply(ShaderProgram program, in FrameAtmosphere atmosphere)
+    public void Apply(in FrameAtmosphere atmosphere)
     {
-        program.Set(_sunDirection, atmosphere.SunDirection);
-        program.Set(_sunColor, atmosphere.SunColor);
-        program.Set(_ambientSky, atmosphere.AmbientSky);
-        program.Set(_ambientGround, atmosphere.AmbientGround);
-        program.Set(_zenithColor, atmosphere.ZenithColor);
-        program.Set(_horizonColor, atmosphere.HorizonColor);
-        program.Set(_fogColor, atmosphere.FogColor);
-        program.Set(_fogRange, atmosphere.FogRange);
-        program.Set(_cameraPosition, atmosphere.CameraPosition);
+        _program.Set(_sunDirection, atmosphere.SunDirection);
+        _program.Set(_sunColor, atmosphere.SunColor);
+        _program.Set(_ambientSky, atmosphere.AmbientSky);
+        _program.Set(_ambientGround, atmosphere.AmbientGround);
+        _program.Set(_zenithColor, atmosphere.ZenithColor);
+        _program.Set(_horizonColor, atmosphere.HorizonColor);
+        _program.Set(_fogColor, atmosphere.FogColor);
+        _program.Set(_fogRange, atmosphere.FogRange);
+        _program.Set(_cameraPosition, atmosphere.CameraPosition);
     }
 }

@@ -1,10 +1,9 @@
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Rendering;
 
 /// <summary>A tiling grey-scale noise the sea breaks its foam up with, made once: three octaves of smooth value noise.</summary>
-internal static unsafe class FoamPattern
+internal static class FoamPattern
 {
     public const int Size = 128;
 
@@ -16,7 +15,7 @@ internal static unsafe class FoamPattern
             for (int x = 0; x < Size; x++)
             {
                 float v = 0.55f * Noise(x, y, 8) + 0.3f * Noise(x, y, 16) + 0.15f * Noise(x, y, 32);
-                byte b = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+                byte b = ColorBytes.From(v);
                 int i = (y * Size + x) * 4;
                 pixels[i] = b;
                 pixels[i + 1] = b;
@@ -25,17 +24,7 @@ internal static unsafe class FoamPattern
             }
         }
 
-        Raylib_cs.Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            uint id = Rlgl.LoadTexture(data, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-            texture = new Raylib_cs.Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
+        return PatternTexture.Upload(pixels, Size, mipmaps: true, TextureWrap.Repeat);
     }
 
     // Value noise on a lattice of `cells` per side that wraps at the texture's edge.

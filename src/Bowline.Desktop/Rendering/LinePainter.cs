@@ -63,14 +63,21 @@ internal sealed class LinePainter
 
         float u = 0f;
         float last = n - 1;
+        // Each point's width and colour serve the segments on both sides of it.
+        float width = line.WidthAt(0f);
+        Vector4 color = line.ColorAt(0f) * tint;
         for (int i = 0; i + 1 < n; i++)
         {
             float step = Vector3.Distance(_points[i], _points[i + 1]);
-            Corner(_points[i], _sides[i], line.WidthAt(i / last), line.ColorAt(i / last) * tint, u, scale, offset, -1f);
-            Corner(_points[i], _sides[i], line.WidthAt(i / last), line.ColorAt(i / last) * tint, u, scale, offset, 1f);
-            Corner(_points[i + 1], _sides[i + 1], line.WidthAt((i + 1) / last), line.ColorAt((i + 1) / last) * tint, u + step, scale, offset, 1f);
-            Corner(_points[i + 1], _sides[i + 1], line.WidthAt((i + 1) / last), line.ColorAt((i + 1) / last) * tint, u + step, scale, offset, -1f);
+            float nextWidth = line.WidthAt((i + 1) / last);
+            Vector4 nextColor = line.ColorAt((i + 1) / last) * tint;
+            Corner(_points[i], _sides[i], width, color, u, scale, offset, -1f);
+            Corner(_points[i], _sides[i], width, color, u, scale, offset, 1f);
+            Corner(_points[i + 1], _sides[i + 1], nextWidth, nextColor, u + step, scale, offset, 1f);
+            Corner(_points[i + 1], _sides[i + 1], nextWidth, nextColor, u + step, scale, offset, -1f);
             u += step;
+            width = nextWidth;
+            color = nextColor;
         }
 
         _sprites.Finish();
@@ -80,10 +87,8 @@ internal sealed class LinePainter
     private static void Corner(Vector3 point, Vector3 side, float width, Vector4 color, float u, Vector2 scale, Vector2 offset, float sign)
     {
         Vector3 p = RaylibFrame.FromWorld(point + side * (width * 0.5f * sign));
-        Rlgl.Color4ub(ToByte(color.X), ToByte(color.Y), ToByte(color.Z), ToByte(color.W));
+        Rlgl.Color4ub(ColorBytes.From(color.X), ColorBytes.From(color.Y), ColorBytes.From(color.Z), ColorBytes.From(color.W));
         Rlgl.TexCoord2f(u * scale.X + offset.X, (sign * 0.5f + 0.5f) * scale.Y + offset.Y);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
 }

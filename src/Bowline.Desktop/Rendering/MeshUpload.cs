@@ -151,10 +151,10 @@ internal static unsafe class MeshUpload
             for (int i = 0; i < n; i++)
             {
                 Vector4 c = colors[i];
-                colorBytes[i * 4] = ToByte(c.X);
-                colorBytes[i * 4 + 1] = ToByte(c.Y);
-                colorBytes[i * 4 + 2] = ToByte(c.Z);
-                colorBytes[i * 4 + 3] = ToByte(c.W);
+                colorBytes[i * 4] = ColorBytes.From(c.X);
+                colorBytes[i * 4 + 1] = ColorBytes.From(c.Y);
+                colorBytes[i * 4 + 2] = ColorBytes.From(c.Z);
+                colorBytes[i * 4 + 3] = ColorBytes.From(c.W);
             }
         }
 
@@ -200,6 +200,4 @@ internal static unsafe class MeshUpload
         gpu.BoundsCenter = (min + max) * 0.5f;
         gpu.BoundsRadius = Vector3.Distance(min, max) * 0.5f;
     }
-
-    private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
 }

@@ -3,7 +3,6 @@ using Bowline.Desktop.Raylib;
 using Bowline.Engine.Rendering;
 using Raylib_cs;
 using Material = Bowline.Engine.Rendering.Material;
-using TextureFilter = Raylib_cs.TextureFilter;
 using TextureWrap = Raylib_cs.TextureWrap;
 using Rl = Raylib_cs.Raylib;
 
@@ -14,7 +13,7 @@ namespace Bowline.Desktop.Rendering;
 /// material's, with the material's texture or a soft round spot. A particle fades out over the last part of its life
 /// instead of vanishing at once.
 /// </summary>
-internal sealed unsafe class ParticlePainter : IDisposable
+internal sealed class ParticlePainter : IDisposable
 {
     public const float FadeFraction = 0.3f;
     private const int SpotSize = 32;
@@ -58,7 +57,7 @@ internal sealed unsafe class ParticlePainter : IDisposable
             float half = p.Size * 0.5f;
             Vector3 r = right * half;
             Vector3 u = up * half;
-            Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+            Rlgl.Color4ub(ColorBytes.From(c.X), ColorBytes.From(c.Y), ColorBytes.From(c.Z), ColorBytes.From(c.W));
             Vertex(center - r - u, 0f, 0f);
             Vertex(center + r - u, 1f, 0f);
             Vertex(center + r + u, 1f, 1f);
@@ -95,15 +94,6 @@ internal sealed unsafe class ParticlePainter : IDisposable
             }
         }
 
-        fixed (byte* data = pixels)
-        {
-            uint id = Rlgl.LoadTexture(data, SpotSize, SpotSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            var texture = new Raylib_cs.Texture2D { Id = id, Width = SpotSize, Height = SpotSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
+        return PatternTexture.Upload(pixels, SpotSize, mipmaps: false, TextureWrap.Clamp);
     }
-
-    private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
 }

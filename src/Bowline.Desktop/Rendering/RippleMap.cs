@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Rendering;
 
@@ -8,7 +7,7 @@ namespace Bowline.Desktop.Rendering;
 /// smooth noise. Its mipmaps average the slopes away with distance, so the ripples sparkle near the eye and never
 /// shimmer far off.
 /// </summary>
-internal static unsafe class RippleMap
+internal static class RippleMap
 {
     public const int Size = 256;
 
@@ -33,25 +32,13 @@ internal static unsafe class RippleMap
                 float sx = (heights[y * Size + (x + 1) % Size] - heights[y * Size + (x + Size - 1) % Size]) * gain;
                 float sy = (heights[((y + 1) % Size) * Size + x] - heights[((y + Size - 1) % Size) * Size + x]) * gain;
                 int i = (y * Size + x) * 4;
-                pixels[i] = ToByte(sx * 0.5f + 0.5f);
-                pixels[i + 1] = ToByte(sy * 0.5f + 0.5f);
+                pixels[i] = ColorBytes.From(sx * 0.5f + 0.5f);
+                pixels[i + 1] = ColorBytes.From(sy * 0.5f + 0.5f);
                 pixels[i + 2] = 128;
                 pixels[i + 3] = 255;
             }
         }
 
-        Raylib_cs.Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            uint id = Rlgl.LoadTexture(data, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
-            texture = new Raylib_cs.Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-
-        Rl.GenTextureMipmaps(ref texture);
-        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
+        return PatternTexture.Upload(pixels, Size, mipmaps: true, TextureWrap.Repeat);
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

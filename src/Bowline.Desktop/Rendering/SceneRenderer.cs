@@ -102,7 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.BeginFrame();
 
         Rl.BeginMode3D(camera);
-        _lit!.Atmosphere.Apply(_lit, _atmosphere);
+        _lit!.Atmosphere.Apply(_atmosphere);
         _painter!.BeginFrame();
         _transparent.Clear();
         GatherRenderers(scene);
@@ -114,7 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         GlFlush.Submit();
         int seaTiles = DrawSea(scene);
         GlFlush.Submit();
-        _sky!.Program.Atmosphere.Apply(_sky.Program, _atmosphere);
+        _sky!.Program.Atmosphere.Apply(_atmosphere);
         _sky.Draw(camera, aspect);
 
         _transparent.Draw(_painter);
@@ -230,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
         WaterSurface? water = _water.Get(scene);
         if (water is null) return 0;
         _seaLook.Update(water.surfaceData);
-        _sea!.Program.Atmosphere.Apply(_sea.Program, _atmosphere);
+        _sea!.Program.Atmosphere.Apply(_atmosphere);
         Rlgl.EnableBackfaceCulling();
         // Past the end of the fog the sea is the fog's colour, as is the sky below the horizon: no need to draw it.
         Vector2 fog = _atmosphere.FogRange;
@@ -253,7 +253,7 @@ internal sealed class SceneRenderer : IDisposable
         var seaWaves = _water.Get(scene) is not null ? scene.Water.ActiveWaves : null;
         double time = scene.Clock.TimeAsDouble;
 
-        _sprites!.Program.Atmosphere.Apply(_sprites.Program, _atmosphere);
+        _sprites!.Program.Atmosphere.Apply(_atmosphere);
         _sprites.Begin();
         for (int i = 0; i < _renderers.Count; i++)
         {

@@ -66,10 +66,10 @@ internal sealed unsafe class TextureCache : IDisposable
         for (int i = 0; i < w * h; i++)
         {
             Vector4 c = source[i];
-            _pixels[i * 4] = ToByte(c.X);
-            _pixels[i * 4 + 1] = ToByte(c.Y);
-            _pixels[i * 4 + 2] = ToByte(c.Z);
-            _pixels[i * 4 + 3] = ToByte(c.W);
+            _pixels[i * 4] = ColorBytes.From(c.X);
+            _pixels[i * 4 + 1] = ColorBytes.From(c.Y);
+            _pixels[i * 4 + 2] = ColorBytes.From(c.Z);
+            _pixels[i * 4 + 3] = ColorBytes.From(c.W);
         }
 
         bool sameShape = entry.Texture.Id != 0 && entry.Texture.Width == w && entry.Texture.Height == h && entry.Filter == texture.Filter;
@@ -132,8 +132,6 @@ internal sealed unsafe class TextureCache : IDisposable
         entry.Bytes = 0;
         entry.Texture = default;
     }
-
-    private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
 
     private sealed class Entry
     {

@@ -25,7 +25,6 @@ internal sealed class UiFonts : IDisposable
     ];
 
     private readonly Dictionary<int, UiFont> _sizes = new();
-    private readonly List<int> _stale = new();
     private string? _path;
     private int _frame;
     private bool _disposed;
@@ -73,13 +72,11 @@ internal sealed class UiFonts : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        _stale.Clear();
         foreach (KeyValuePair<int, UiFont> pair in _sizes)
-            if (_frame - pair.Value.LastUsedFrame > EvictAfterFrames) _stale.Add(pair.Key);
-        for (int i = 0; i < _stale.Count; i++)
         {
-            _sizes[_stale[i]].Unload();
-            _sizes.Remove(_stale[i]);
+            if (_frame - pair.Value.LastUsedFrame <= EvictAfterFrames) continue;
+            pair.Value.Unload();
+            _sizes.Remove(pair.Key);
         }
     }
 

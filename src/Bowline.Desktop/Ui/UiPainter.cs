@@ -91,8 +91,8 @@ internal sealed class UiPainter : IDisposable
             EndScissor();
         }
 
-        if (graphic is UiImage image) DrawImage(image, rect, ToColor(color), screenHeight);
-        else if (graphic is UiText text) DrawText(scene, text, rect, ToColor(color), screenHeight);
+        if (graphic is UiImage image) DrawImage(image, rect, ColorBytes.ToColor(color), screenHeight);
+        else if (graphic is UiText text) DrawText(scene, text, rect, ColorBytes.ToColor(color), screenHeight);
         else return;
         GraphicsDrawn++;
     }
@@ -250,8 +250,4 @@ internal sealed class UiPainter : IDisposable
             _layouts.Remove(pair.Key);
         }
     }
-
-    private static Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
-
-    private static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
 }

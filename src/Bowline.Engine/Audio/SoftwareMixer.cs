@@ -56,7 +56,7 @@ public sealed class SoftwareMixer
     private float GroupGain(AudioSource source)
     {
         AudioMixerGroup? group = source.OutputGroup;
-        return EngineObject.Exists(group) ? group!.Gain : Mixer.GetGroupGain(Mixer.Master);
+        return EngineObject.Exists(group) ? group!.Gain : Mixer.Master.Gain;
     }
 
     private static void MixVoice(ref AudioVoice voice, float pitch, bool loop, float targetGain, Span<float> output, int frames)

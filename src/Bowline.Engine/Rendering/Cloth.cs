@@ -30,6 +30,7 @@ public class Cloth : Component
     [NonSerialized] private Vector3[] _normals = [];
     [NonSerialized] private float[] _inverseMass = [];
     [NonSerialized] private int[] _edges = [];
+    [NonSerialized] private float[] _restLengths = [];
     [NonSerialized] private Vector3[] _output = [];
     [NonSerialized] private bool _needsReset = true;
     [NonSerialized] private int _stepCount;
@@ -147,6 +148,8 @@ public class Cloth : Component
         if (substeps < 1) substeps = 1;
         if (substeps > MaxSubsteps) substeps = MaxSubsteps;
         float h = deltaTime / substeps;
+        // The pose holds still through the step, so its edge lengths do too.
+        for (int e = 0; e + 1 < _edges.Length; e += 2) _restLengths[e >> 1] = Vector3.Distance(_pose[_edges[e]], _pose[_edges[e + 1]]);
         for (int s = 0; s < substeps; s++) Substep(h);
         _stepCount++;
     }
@@ -187,7 +190,7 @@ public class Cloth : Component
                 Vector3 d = _positions[b] - _positions[a];
                 float length = d.Length();
                 if (length < 1e-9f) continue;
-                float rest = Vector3.Distance(_pose[a], _pose[b]);
+                float rest = _restLengths[e >> 1];
                 Vector3 correction = d * ((length - rest) / (length * wsum) * stiffness);
                 _positions[a] += correction * wa;
                 _positions[b] -= correction * wb;
@@ -282,6 +285,7 @@ public class Cloth : Component
         }
         for (int i = 0; i < n; i++) _inverseMass[i] = IsPinned(i) ? 0f : 1f;
         _edges = BuildEdges(mesh.Triangles, n);
+        _restLengths = new float[_edges.Length / 2];
         _outputStep = -2;
         return true;
     }

@@ -38,6 +38,16 @@ public readonly struct ScreenRect
         return FromMinMax(min, max);
     }
 
+    /// <summary>The smallest rectangle holding this one's four corners carried through <paramref name="m"/>.</summary>
+    internal ScreenRect TransformBounds(in Matrix3x2 m)
+    {
+        Vector2 a = Vector2.Transform(Min, m);
+        Vector2 b = Vector2.Transform(new Vector2(X, Y + Height), m);
+        Vector2 c = Vector2.Transform(Max, m);
+        Vector2 d = Vector2.Transform(new Vector2(X + Width, Y), m);
+        return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     public bool Equals(ScreenRect other) => X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
 
     public override string ToString() =>

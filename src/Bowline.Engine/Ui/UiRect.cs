@@ -250,7 +250,7 @@ public class UiRect : Component
     {
         _localToScreen = localToScreen;
         _parentToScreen = parentToScreen;
-        _screenRect = Bounds(_rect, localToScreen);
+        _screenRect = _rect.TransformBounds(localToScreen);
         _hasClip = parentHasClip || _clipsChildren;
         if (_clipsChildren) _clipRect = parentHasClip ? parentClip.Intersect(_screenRect) : _screenRect;
         else _clipRect = parentClip;
@@ -322,15 +322,6 @@ public class UiRect : Component
         if (q.X == 0f && q.Y == 0f && q.Z == 0f) return 0f;
         Vector3 x = Vector3.Transform(Vector3.UnitX, q);
         return MathF.Atan2(x.Y, x.X);
-    }
-
-    private static ScreenRect Bounds(in ScreenRect r, in Matrix3x2 m)
-    {
-        Vector2 a = Vector2.Transform(r.Min, m);
-        Vector2 b = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
-        Vector2 c = Vector2.Transform(r.Max, m);
-        Vector2 d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
-        return ScreenRect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
     private void Change<T>(ref T field, T value) where T : struct

@@ -202,12 +202,7 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
         if (!Matrix3x2.Invert(viewRect.LocalToScreen, out Matrix3x2 screenToView)) return false;
 
         Matrix3x2 contentToView = content.LocalToScreen * screenToView;
-        ScreenRect r = content.Rect;
-        Vector2 a = Vector2.Transform(r.Min, contentToView);
-        Vector2 b = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), contentToView);
-        Vector2 c = Vector2.Transform(r.Max, contentToView);
-        Vector2 d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), contentToView);
-        contentInView = ScreenRect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        contentInView = content.Rect.TransformBounds(contentToView);
         view = viewRect.Rect;
         return true;
     }

@@ -20,9 +20,6 @@ internal sealed class SlotRun
     public int Length { get; }
     public Action Work { get; }
 
-    /// <summary>Points have been copied in since the pool was allocated; until then the batch has nothing to do.</summary>
-    public bool HasPoints;
-
     /// <summary>Result buffer (0 or 1) that FetchSurface reads; the batch writes the other.</summary>
     public int Front;
 
@@ -37,7 +34,6 @@ internal sealed class SlotRun
 
     public void Reset()
     {
-        HasPoints = false;
         Front = 0;
         Pending = false;
         Handle = default;

@@ -154,7 +154,6 @@ public sealed class WaveSurfaceSampler
             zs[run.Start + i] = points[i].Z;
         }
 
-        run.HasPoints = true;
         run.BatchTime = _clock.TimeAsDouble;
         run.Handle = _jobs.Schedule(run.Work);
         run.Pending = true;

@@ -82,12 +82,7 @@ public class ResponsiveUI : Component
         UiRect rect = rectTransform!;
         switch (preset)
         {
-            case AnchorPreset.StretchAll:
-                rect.AnchorMin = Vector2.Zero;
-                rect.AnchorMax = Vector2.One;
-                rect.OffsetMin = Vector2.Zero;
-                rect.OffsetMax = Vector2.Zero;
-                return;
+            case AnchorPreset.StretchAll: rect.Stretch(); return;
             case AnchorPreset.TopLeft: SetAnchors(rect, new Vector2(0f, 1f)); return;
             case AnchorPreset.TopCenter: SetAnchors(rect, new Vector2(0.5f, 1f)); return;
             case AnchorPreset.TopRight: SetAnchors(rect, new Vector2(1f, 1f)); return;
@@ -131,12 +126,17 @@ public class ResponsiveUI : Component
     {
         if (!EngineObject.Exists(canvasScaler)) return;
         CanvasScaler scaler = canvasScaler!;
-        Vector2 screen = Scene.Ui.ScreenSize;
-        float aspect = screen.X / screen.Y;
         scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = referenceResolution;
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        scaler.MatchWidthOrHeight = aspect > WideAspect ? 0f : aspect < TallAspect ? 1f : 0.5f;
+        scaler.MatchWidthOrHeight = MatchFor(Scene.Ui.ScreenSize);
+    }
+
+    /// <summary>The scaler's match for a screen: follow the width on wide screens, the height on tall ones, both halfway between.</summary>
+    public static float MatchFor(Vector2 screen)
+    {
+        float aspect = screen.X / screen.Y;
+        return aspect > WideAspect ? 0f : aspect < TallAspect ? 1f : 0.5f;
     }
 
     private void ApplyLayout()

@@ -75,6 +75,7 @@ public class SailModeManagerUI : Component
     {
         if (!EngineObject.Exists(sailboatController)) return;
         SailboatController boat = sailboatController!;
+        // Labels copy the characters into their own buffers, so readouts changing every frame make no strings.
         Span<char> buffer = stackalloc char[64];
 
         if (EngineObject.Exists(speedText))
@@ -82,14 +83,14 @@ public class SailModeManagerUI : Component
             float speed = EngineObject.Exists(boat.rb) ? boat.rb!.Velocity.Length() : 0f;
             speed.TryFormat(buffer, out int written, "0.0", CultureInfo.InvariantCulture);
             " m/s".AsSpan().CopyTo(buffer[written..]);
-            SetText(speedText!, buffer[..(written + 4)]);
+            speedText!.SetText(buffer[..(written + 4)]);
         }
 
         if (EngineObject.Exists(depthText))
         {
             float depth = boat.GetWaterDepthFromBoat();
             depth.TryFormat(buffer, out int written, "00.00", CultureInfo.InvariantCulture);
-            SetText(depthText!, buffer[..written]);
+            depthText!.SetText(buffer[..written]);
         }
 
         UpdateWindIndicator(boat, buffer);
@@ -102,7 +103,7 @@ public class SailModeManagerUI : Component
             if (EngineObject.Exists(compusText))
             {
                 yaw.TryFormat(buffer, out int written, "00", CultureInfo.InvariantCulture);
-                SetText(compusText!, buffer[..written]);
+                compusText!.SetText(buffer[..written]);
             }
         }
     }
@@ -111,12 +112,12 @@ public class SailModeManagerUI : Component
     {
         if (EngineObject.Exists(engineForceProvider)) engineForceProvider!.OnEngineOnOff(onOff);
 
-        UiImage? onImage = ButtonImage(engineOnButton);
+        UiImage? onImage = ButtonImage.Of(engineOnButton);
         if (onImage is null) return;
         Vector4 c = onImage.color;
         onImage.color = new Vector4(c.X, c.Y, c.Z, onOff ? ShownOpacity : DimmedOpacity);
 
-        UiImage? offImage = ButtonImage(engineOffButton);
+        UiImage? offImage = ButtonImage.Of(engineOffButton);
         if (offImage is not null) offImage.color = new Vector4(c.X, c.Y, c.Z, onOff ? DimmedOpacity : ShownOpacity);
     }
 
@@ -185,7 +186,7 @@ public class SailModeManagerUI : Component
         if (EngineObject.Exists(windText))
         {
             boat.windSpeed.TryFormat(buffer, out int written, default, CultureInfo.InvariantCulture);
-            SetText(windText!, buffer[..written]);
+            windText!.SetText(buffer[..written]);
         }
     }
 
@@ -236,17 +237,6 @@ public class SailModeManagerUI : Component
         return EngineObject.Exists(anchor) ? anchor : null;
     }
 
-    private static UiImage? ButtonImage(UiButton? button)
-    {
-        if (!EngineObject.Exists(button)) return null;
-        if (button!.targetGraphic is UiImage target && EngineObject.Exists(target)) return target;
-        UiImage? own = button.GetComponent<UiImage>();
-        return EngineObject.Exists(own) ? own : null;
-    }
-
     private static Quaternion RotationAboutScreenNormal(float degrees) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
-
-    // The label keeps the characters in its own buffer, so a readout changing every frame makes no strings.
-    private static void SetText(UiText label, ReadOnlySpan<char> value) => label.SetText(value);
 }

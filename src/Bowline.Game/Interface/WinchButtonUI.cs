@@ -37,13 +37,9 @@ public class WinchButtonUI : Component
 
     private void OnShowAllClicked() => onShowAllRopesClicked?.Invoke(winchControl);
 
-    // The button's own image: its target graphic, else the image on its node.
     private void SetMainSprite(Texture2D? sprite)
     {
-        UiButton? button = mainButton;
-        if (!EngineObject.Exists(button)) return;
-        UiImage? image = button.targetGraphic as UiImage;
-        if (!EngineObject.Exists(image)) image = button.Node.GetComponent<UiImage>();
-        if (EngineObject.Exists(image)) image.texture = sprite;
+        UiImage? image = ButtonImage.Of(mainButton);
+        if (image is not null) image.texture = sprite;
     }
 }

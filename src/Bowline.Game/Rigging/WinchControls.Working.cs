@@ -4,6 +4,7 @@ using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Animation;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Math;
 using Bowline.Engine.Rendering;
 
 namespace Bowline.Rigging;
@@ -12,8 +13,6 @@ namespace Bowline.Rigging;
 // continuous winding with its sound.
 public partial class WinchControls
 {
-    private const float DegreesToRadians = MathF.PI / 180f;
-
     /// <summary>Hauls the selected rope in, with the handle when attached; an attached handle turns whether or not the rope moved.</summary>
     public void PullRope(float amount)
     {
@@ -124,7 +123,7 @@ public partial class WinchControls
         SceneNode? handle = winchSettings?.winchHandle;
         if (degrees == 0f || !EngineObject.Exists(handle)) return;
         // About the handle's own up axis, on top of its present rotation.
-        handle.LocalRotation = handle.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * DegreesToRadians);
+        handle.LocalRotation = handle.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
     }
 
     private void StartContinuousWinding(float input)

@@ -74,12 +74,5 @@ public class AutopilotController : Component
     }
 
     /// <summary>Target minus heading brought into (-180, 180]; positive when the target lies to starboard.</summary>
-    public static float HeadingError(float target, float heading)
-    {
-        float e = target - heading;
-        e -= 360f * MathF.Floor(e / 360f);
-        e = MathUtil.Clamp(e, 0f, 360f);
-        if (e > 180f) e -= 360f;
-        return e;
-    }
+    public static float HeadingError(float target, float heading) => MathUtil.DeltaAngle(heading, target);
 }

@@ -102,17 +102,17 @@ public class JibComponent : SailComponent
     public override ForcePoint[] GetForces(RigidBody rb, Vector3 apparentWind, float deltaTime)
     {
         float area = sailArea * MathUtil.Clamp01(GetTension(RopeType.JibFurling, 100f));
-        if (area <= 0.01f) return Empty;
-        if (!Exists(forcePoint) || !Exists(sailMeshToRotate)) return Empty;
+        if (area <= 0.01f) return NoForces;
+        if (!Exists(forcePoint) || !Exists(sailMeshToRotate)) return NoForces;
 
         Vector3 wind = Horizontal(apparentWind);
         float m2 = wind.LengthSquared();
-        if (m2 < 0.01f) return Empty;
+        if (m2 < 0.01f) return NoForces;
         float m = MathF.Sqrt(m2);
         Vector3 u = wind / m;
 
         Vector3 forward = Horizontal(sailMeshToRotate!.Forward);
-        if (forward.LengthSquared() < 0.01f) return Empty;
+        if (forward.LengthSquared() < 0.01f) return NoForces;
         forward = Vector3.Normalize(forward);
         Vector3 right = HorizontalDirection(sailMeshToRotate.Right);
 

@@ -57,11 +57,7 @@ public class RudderComponent : Component, IForceProvider
     {
         float target = -rudderInput * maxRudderAngle;
 
-        float delta = target - currentRudderAngle;
-        delta = MathUtil.Clamp(delta - 360f * MathF.Floor(delta / 360f), 0f, 360f);
-        if (delta > 180f) delta -= 360f;
-
-        float angle = MathUtil.SmoothDamp(currentRudderAngle, currentRudderAngle + delta, ref turnVel, BladeSmoothTime, BladeMaxSpeed, deltaTime);
+        float angle = MathUtil.SmoothDampAngle(currentRudderAngle, target, ref turnVel, BladeSmoothTime, BladeMaxSpeed, deltaTime);
         currentRudderAngle = MathUtil.Clamp(angle, -maxRudderAngle, maxRudderAngle);
 
         float deflection = Deflection();

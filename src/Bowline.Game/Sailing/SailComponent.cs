@@ -21,7 +21,7 @@ public class SailComponent : Component, IForceProvider
     protected const float SailAreaPerHeight = 20f;
     protected const float Rad2Deg = 57.29578f;
 
-    private static readonly ForcePoint[] NoForces = [];
+    protected static readonly ForcePoint[] NoForces = [];
 
     /// <summary>The node rotated as the boom; its own node unless set.</summary>
     public SceneNode? sailPivot;
@@ -48,8 +48,6 @@ public class SailComponent : Component, IForceProvider
     [NonSerialized] private RopeAmountHandler? _pullHandler;
     [NonSerialized] private RopeAmountHandler? _pushHandler;
     [NonSerialized] private RopeTensionHandler? _tensionHandler;
-
-    protected static ForcePoint[] Empty => NoForces;
 
     protected override void OnCreated()
     {

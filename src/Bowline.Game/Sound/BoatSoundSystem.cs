@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Math;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
 
@@ -91,7 +92,7 @@ public class BoatSoundSystem : Component
         if (!EngineObject.Exists(sail) || !EngineObject.Exists(sail.sailPivot)) return;
 
         Vector3 apparent = ApparentWind(controller.windDirection, controller.windSpeed, velocity);
-        float angle = AngleDegrees(apparent, sail.sailPivot.Forward);
+        float angle = MathUtil.Angle(apparent, sail.sailPivot.Forward);
         source.Volume = 0.6f * System.Math.Clamp(apparent.Length() / 6f * System.Math.Clamp(angle / 90f, 0f, 1f), 0f, 1f);
     }
 
@@ -128,13 +129,5 @@ public class BoatSoundSystem : Component
         float length = flat.Length();
         Vector3 w = length > 0.00001f ? flat / length : Vector3.Zero;
         return w * windSpeed - hullVelocity;
-    }
-
-    private static float AngleDegrees(Vector3 from, Vector3 to)
-    {
-        float lengths = from.Length() * to.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cos = System.Math.Clamp(Vector3.Dot(from, to) / lengths, -1f, 1f);
-        return MathF.Acos(cos) * (180f / MathF.PI);
     }
 }

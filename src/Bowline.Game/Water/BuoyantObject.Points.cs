@@ -11,8 +11,6 @@ public partial class BuoyantObject
     // Bounds the set-up time of a very fine grid; far more than the sampler could ever take.
     public const int MaxGridPoints = 1 << 20;
 
-    private const float InsideToleranceSquared = 1e-6f;
-
     // Rounding slack so that a box of exactly n voxels is not widened to n + 1 by float error.
     private const float CellSlack = 1e-4f;
 
@@ -57,13 +55,7 @@ public partial class BuoyantObject
 
     private bool BuildPointsAtOrigin(List<Collider> colliders, float r)
     {
-        Bounds box = colliders[0].Bounds;
-        for (int i = 1; i < colliders.Count; i++)
-        {
-            Bounds next = colliders[i].Bounds;
-            box = Bounds.FromMinMax(Vector3.Min(box.Min, next.Min), Vector3.Max(box.Max, next.Max));
-        }
-
+        Bounds box = ColliderVolume.CombinedBounds(colliders);
         Vector3 size = box.Size;
         int nx = Cells(size.X, r);
         int ny = Cells(size.Y, r);
@@ -86,7 +78,7 @@ public partial class BuoyantObject
                 for (int iz = 0; iz < nz; iz++)
                 {
                     Vector3 candidate = first + new Vector3(ix, iy, iz) * r;
-                    if (!IsInsideAny(colliders, candidate)) continue;
+                    if (!ColliderVolume.IsInsideAny(colliders, candidate)) continue;
                     Vector3 local = Node.InverseTransformPoint(candidate);
                     inside.Add(local);
                     sum += local;
@@ -120,13 +112,4 @@ public partial class BuoyantObject
     }
 
     private static int Cells(float extent, float r) => System.Math.Max(1, (int)MathF.Ceiling(extent / r - CellSlack));
-
-    private static bool IsInsideAny(List<Collider> colliders, Vector3 point)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            if (Vector3.DistanceSquared(colliders[i].ClosestPoint(point), point) < InsideToleranceSquared) return true;
-        }
-        return false;
-    }
 }

@@ -9,8 +9,6 @@ namespace Bowline.Water;
 // read in its own frame.
 public partial class StableBuoyancyPhysicalVoxel
 {
-    private const float InsideToleranceSquared = 1e-6f;
-
     /// <summary>
     /// Fills the hull's colliders with voxels and registers them for the background transform.
     /// Refused while the voxels are built and after shutdown.
@@ -47,12 +45,7 @@ public partial class StableBuoyancyPhysicalVoxel
         Node.LocalScale = Vector3.One;
         Scene.Physics.SyncTransforms();
 
-        Bounds combined = colliders[0].Bounds;
-        for (int i = 1; i < colliders.Count; i++)
-        {
-            Bounds next = colliders[i].Bounds;
-            combined = Bounds.FromMinMax(Vector3.Min(combined.Min, next.Min), Vector3.Max(combined.Max, next.Max));
-        }
+        Bounds combined = ColliderVolume.CombinedBounds(colliders);
         Vector3 size = combined.Size;
         var rounded = new Vector3(
             MathF.Ceiling(size.X / r) * r,
@@ -73,7 +66,7 @@ public partial class StableBuoyancyPhysicalVoxel
                 {
                     var candidate = new Vector3(x, y, z);
                     candidates.Add(candidate);
-                    if (IsInsideAny(colliders, candidate)) inside.Add(candidate);
+                    if (ColliderVolume.IsInsideAny(colliders, candidate)) inside.Add(candidate);
                 }
             }
         }
@@ -126,18 +119,6 @@ public partial class StableBuoyancyPhysicalVoxel
         _registered = true;
         RecalcPerPointBuoyancy();
         initialized = true;
-    }
-
-    // Each collider is asked where its own node sits relative to the hull, so colliders on child
-    // nodes (a keel, a cabin) are filled where they are.
-    private static bool IsInsideAny(List<Collider> colliders, Vector3 candidate)
-    {
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            Vector3 closest = colliders[i].ClosestPoint(candidate);
-            if (Vector3.DistanceSquared(closest, candidate) < InsideToleranceSquared) return true;
-        }
-        return false;
     }
 
     private static string VectorText(Vector3 v) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Bowline.Engine.Rendering;
 
@@ -46,22 +47,14 @@ public sealed class InterfaceArt
         if (edgeWidth > 0f) p.RoundedFrame(Vector2.Zero, max, radius, edgeWidth * unit, edge);
         // A touch of light from above gives the buttons some depth.
         if (kind != "Plain" && kind != "Panel") p.Shade(0.88f, 1.12f);
-        Texture2D texture = p.ToTexture(kind + " " + w + "x" + h);
+        Texture2D texture = p.ToTexture(string.Create(CultureInfo.InvariantCulture, $"{kind} {w}x{h}"));
         _backgrounds[(kind, w, h)] = texture;
         return texture;
     }
 
     // ---- glyphs ----
 
-    private Texture2D Glyph(string name, Action<IconPainter> draw, int size = GlyphSize)
-    {
-        if (_glyphs.TryGetValue(name, out Texture2D? cached)) return cached;
-        var p = new IconPainter(size, size);
-        draw(p);
-        Texture2D texture = p.ToTexture(name);
-        _glyphs[name] = texture;
-        return texture;
-    }
+    private Texture2D Glyph(string name, Action<IconPainter> draw, int size = GlyphSize) => Glyph(name, draw, size, Vector2.One);
 
     private static Vector2 V(float x, float y) => new(x, y);
 
@@ -276,7 +269,7 @@ public sealed class InterfaceArt
     /// <summary>The throttle's track: a groove with a notch at neutral.</summary>
     public Texture2D SliderTrack(Vector2 size)
     {
-        string key = "Slider track " + size.X + "x" + size.Y;
+        string key = string.Create(CultureInfo.InvariantCulture, $"Slider track {size.X}x{size.Y}");
         return Glyph(key, p =>
         {
             float w = p.Aspect;
@@ -289,6 +282,7 @@ public sealed class InterfaceArt
 
     public Texture2D SliderHandle(Vector2 size) => Background("Knob", size, new Vector4(0.78f, 0.85f, 0.92f, 1f), new Vector4(1f, 1f, 1f, 1f), 2f);
 
+    // The picture is <paramref name="height"/> texels high, at the shape of <paramref name="size"/>.
     private Texture2D Glyph(string name, Action<IconPainter> draw, int height, Vector2 size)
     {
         if (_glyphs.TryGetValue(name, out Texture2D? cached)) return cached;

@@ -75,16 +75,9 @@ public sealed class SailingScreenLayout : Component
         // a screen turned later gets the match ResponsiveUI would have chosen and its class's margins.
         if (_arranged)
         {
-            if (Exists(scaler)) scaler.MatchWidthOrHeight = MatchFor(screen);
+            if (Exists(scaler)) scaler.MatchWidthOrHeight = ResponsiveUI.MatchFor(screen);
             if (Exists(margins) && margins.lastAspect >= 0f) margins.ApplyLayout();
         }
         Arrange(portrait);
-    }
-
-    /// <summary>Follow the width on wide screens, the height on tall ones, both halfway between.</summary>
-    public static float MatchFor(System.Numerics.Vector2 screen)
-    {
-        float aspect = screen.X / screen.Y;
-        return aspect > 1.5f ? 0f : aspect < 0.75f ? 1f : 0.5f;
     }
 }

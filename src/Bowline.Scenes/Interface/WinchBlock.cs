@@ -25,8 +25,8 @@ internal sealed class WinchBlock
     private readonly UiImage _jammers;
     private readonly UiImage _wrap;
     private readonly List<WinchButtonParts> _winchButtons = new();
-    private readonly List<IconButton> _optionButtons = new();
-    private readonly List<IconButton> _wrapButtons = new();
+    private readonly List<(UiButton Button, UiImage Glyph, UiText Label)> _optionButtons = new();
+    private readonly List<(UiButton Button, UiImage Glyph, UiText Label)> _wrapButtons = new();
     private readonly List<Slot> _ropeSlots = new();
     private readonly List<Slot> _jammerSlots = new();
     private readonly SlotPanel _ropeShape = new(), _jammerShape = new();
@@ -110,14 +110,11 @@ internal sealed class WinchBlock
     public Texture2D SelectedSprite(ScreenKit kit) => kit.Art.SelectedButton(WinchButtonLandscape);
     public Texture2D NormalSprite(ScreenKit kit) => kit.Art.Button(WinchButtonLandscape);
 
-    private static UiButton Option(ScreenKit kit, UiImage panel, List<IconButton> list, string name, Texture2D glyph, string text)
+    private static UiButton Option(ScreenKit kit, UiImage panel, List<(UiButton Button, UiImage Glyph, UiText Label)> list, string name, Texture2D glyph, string text)
     {
-        UiButton button = kit.Button(name, panel.Node);
-        UiImage icon = kit.Image("Glyph", button.Node, glyph, Vector4.One);
-        UiText label = kit.Text("Label", button.Node, text, 18, UiAlignment.MiddleCenter, Palette.Text);
-        label.wrap = false;
-        list.Add(new IconButton(button, icon, label));
-        return button;
+        var option = kit.IconButton(name, panel.Node, glyph, text);
+        list.Add(option);
+        return option.Button;
     }
 
     public void Arrange(ScreenKit kit, bool portrait)
@@ -185,7 +182,7 @@ internal sealed class WinchBlock
     }
 
     // Buttons with a glyph over a one-line label, in rows; returns the panel's height.
-    private static float RowOfButtons(ScreenKit kit, UiImage panel, List<IconButton> buttons, float x, float yDown, Vector2 cell,
+    private static float RowOfButtons(ScreenKit kit, UiImage panel, List<(UiButton Button, UiImage Glyph, UiText Label)> buttons, float x, float yDown, Vector2 cell,
         float pad, float gap, int columns, float glyph, int fontSize)
     {
         int rows = (buttons.Count + columns - 1) / columns;
@@ -194,15 +191,11 @@ internal sealed class WinchBlock
         Texture2D background = kit.Art.Button(cell);
         for (int i = 0; i < buttons.Count; i++)
         {
-            IconButton b = buttons[i];
+            var b = buttons[i];
             int col = i % columns, row = i / columns;
             ScreenKit.PlaceTopLeft(ScreenKit.RectOf(b.Button), pad + col * (cell.X + gap), pad + row * (cell.Y + gap), cell);
             b.Button.Node.GetComponent<UiImage>()!.texture = background;
-            float labelHeight = fontSize + 8f;
-            float top = (cell.Y - glyph - labelHeight) * 0.5f;
-            ScreenKit.PlaceTopLeft(ScreenKit.RectOf(b.Icon), (cell.X - glyph) * 0.5f, top, new Vector2(glyph, glyph));
-            b.Label.fontSize = fontSize;
-            ScreenKit.PlaceTopLeft(ScreenKit.RectOf(b.Label), 2f, top + glyph, new Vector2(cell.X - 4f, labelHeight));
+            ScreenKit.Face(b.Glyph, b.Label, cell, glyph, fontSize, beside: false);
         }
         return size.Y;
     }
@@ -278,8 +271,6 @@ internal sealed class WinchBlock
     }
 
     private sealed record WinchButtonParts(UiButton Button, UiImage Icon, UiText Label);
-
-    private sealed record IconButton(UiButton Button, UiImage Icon, UiText Label);
 
     private sealed record Slot(UiButton Button, UiImage Icon, UiText Label, UiImage? Plate);
 }

@@ -21,26 +21,24 @@ internal static class Frames
         Projection = CameraProjection.Perspective,
     };
 
-    public static Camera3D FromPose(CameraPose pose) => new()
-    {
-        Position = RaylibFrame.FromWorld(pose.Position),
-        Target = RaylibFrame.FromWorld(pose.Position + pose.Forward),
-        Up = RaylibFrame.FromWorld(pose.Up),
-        FovY = pose.FieldOfView,
-        Projection = CameraProjection.Perspective,
-    };
+    public static Camera3D FromPose(CameraPose pose) => RaylibStages.ToRaylib(pose);
 
     /// <summary>Draws one frame of <paramref name="scene"/> and returns the picture, top row first.</summary>
-    public static Picture Draw(SceneRenderer renderer, Scene scene, Camera3D camera)
+    public static Picture Draw(SceneRenderer renderer, Scene scene, Camera3D camera) => Capture(() => renderer.Draw(scene, camera));
+
+    /// <summary>One frame on black as <paramref name="draw"/> paints it, read back top row first; also written to
+    /// <paramref name="pngPath"/> when given.</summary>
+    public static Picture Capture(Action draw, string? pngPath = null)
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.Black);
-        renderer.Draw(scene, camera);
+        draw();
         Rlgl.DrawRenderBatchActive();
         Image image = Rl.LoadImageFromScreen();
         Rl.EndDrawing();
         try
         {
+            if (pngPath is not null) Rl.ExportImage(image, pngPath);
             return Picture.From(image);
         }
         finally

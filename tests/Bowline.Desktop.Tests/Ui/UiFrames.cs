@@ -11,22 +11,9 @@ internal static class UiFrames
 {
     public static Picture Draw(UiPainter painter, Scene scene, string shotName)
     {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Color.Black);
-        painter.Draw(scene);
-        Rlgl.DrawRenderBatchActive();
-        Image image = Rl.LoadImageFromScreen();
-        Rl.EndDrawing();
-        try
-        {
-            string? folder = Environment.GetEnvironmentVariable("BOWLINE_UI_SHOTS");
-            if (!string.IsNullOrEmpty(folder) && Directory.Exists(folder)) Rl.ExportImage(image, Path.Combine(folder, shotName));
-            return Picture.From(image);
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
+        string? folder = Environment.GetEnvironmentVariable("BOWLINE_UI_SHOTS");
+        string? shot = !string.IsNullOrEmpty(folder) && Directory.Exists(folder) ? Path.Combine(folder, shotName) : null;
+        return Frames.Capture(() => painter.Draw(scene), shot);
     }
 
     /// <summary>

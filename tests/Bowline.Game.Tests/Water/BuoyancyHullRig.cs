@@ -89,6 +89,35 @@ internal sealed class BuoyancyHullRig : IDisposable
         return lastAbove == frames ? float.PositiveInfinity : (lastAbove + 1) * Step;
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames one at a time and returns the greatest origin depth seen; 0 when it stayed above the surface.</summary>
+    public float DeepestOver(int frames)
+    {
+        float deepest = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            Host!.RunFrame();
+            deepest = MathF.Max(deepest, OriginDepth);
+        }
+        return deepest;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames one at a time and returns how far the hull's origin rose and fell in all
+    /// (highest less lowest) and the furthest its depth strayed from <paramref name="depth"/>.
+    /// </summary>
+    public (float Heave, float Stray) RideOver(int frames, float depth)
+    {
+        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            Host!.RunFrame();
+            lowest = MathF.Min(lowest, Hull.Position.Y);
+            highest = MathF.Max(highest, Hull.Position.Y);
+            worst = MathF.Max(worst, MathF.Abs(OriginDepth - depth));
+        }
+        return (highest - lowest, worst);
+    }
+
     /// <summary>Bytes this thread allocates over <paramref name="frames"/> frames.</summary>
     public long AllocatedOver(int frames)
     {

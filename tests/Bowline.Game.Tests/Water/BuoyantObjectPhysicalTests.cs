@@ -63,12 +63,7 @@ public class BuoyantObjectPhysicalTests
     {
         using var rig = NewRig(y: 2f);
 
-        float deepest = float.MinValue;
-        for (int i = 0; i < 1000; i++)
-        {
-            rig.RunFrames(1);
-            deepest = MathF.Max(deepest, rig.OriginDepth);
-        }
+        float deepest = rig.DeepestOver(1000);
 
         Assert.True(deepest < 1.5f, $"plunged to {deepest} m");
         Assert.Equal(OriginDepthAtDraft(2000f), rig.OriginDepth, 0.0005f);
@@ -81,16 +76,9 @@ public class BuoyantObjectPhysicalTests
         using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
         rig.RunSeconds(20f);
 
-        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
-        for (int i = 0; i < 500; i++)
-        {
-            rig.RunFrames(1);
-            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
-            highest = MathF.Max(highest, rig.Hull.Position.Y);
-            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - OriginDepthAtDraft(2000f)));
-        }
+        (float heave, float worst) = rig.RideOver(500, OriginDepthAtDraft(2000f));
 
-        Assert.True(highest - lowest > 0.5f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
         Assert.True(worst < 0.1f, $"strayed {worst} m from its draft");
     }
 

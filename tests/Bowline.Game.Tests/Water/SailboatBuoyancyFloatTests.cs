@@ -71,16 +71,9 @@ public class SailboatBuoyancyFloatTests
         using var rig = NewRig(dragInWater: 20f, waves: BuoyancyHullRig.Swell(0.3f, 30f));
         rig.RunSeconds(30f);
 
-        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
-        for (int i = 0; i < 500; i++)
-        {
-            rig.RunFrames(1);
-            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
-            highest = MathF.Max(highest, rig.Hull.Position.Y);
-            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - 0.5f));
-        }
+        (float heave, float worst) = rig.RideOver(500, 0.5f);
 
-        Assert.True(highest - lowest > 0.5f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
         Assert.True(worst < 0.1f, $"strayed {worst} m from its depth");
     }
 

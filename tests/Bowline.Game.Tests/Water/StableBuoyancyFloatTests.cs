@@ -6,6 +6,10 @@ namespace Bowline.Game.Tests.Water;
 
 public class StableBuoyancyFloatTests
 {
+    // Floating at half the depth of full lift, 0.75 m.
+    private static BuoyancyHullRig HalfDepthRig(float y = -0.75f, float heel = 0f, Bowline.Engine.Water.WaveSet? waves = null) =>
+        Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: y, heel: heel, waves: waves).Start();
+
     [Theory]
     [InlineData(0.5f, 0f)]     // k = 1/2, lift 0.707 of full per point
     [InlineData(0.25f, 0f)]    // k = 0.15625
@@ -41,7 +45,7 @@ public class StableBuoyancyFloatTests
     [Fact]
     public void Right_after_start_the_ramp_gives_no_lift()
     {
-        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: -0.75f).Start();
+        using var rig = HalfDepthRig();
 
         rig.RunFrames(1);
 
@@ -54,7 +58,7 @@ public class StableBuoyancyFloatTests
     [InlineData(60f)]
     public void Rights_itself_from_a_heel(float heel)
     {
-        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: -0.75f, heel: heel).Start();
+        using var rig = HalfDepthRig(heel: heel);
 
         float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
 
@@ -64,14 +68,9 @@ public class StableBuoyancyFloatTests
     [Fact]
     public void Dropped_from_two_metres_it_comes_to_rest_at_its_depth()
     {
-        using var rig = Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: 2f).Start();
+        using var rig = HalfDepthRig(y: 2f);
 
-        float deepest = 0f;
-        for (int i = 0; i < 1500; i++)
-        {
-            rig.RunFrames(1);
-            deepest = MathF.Max(deepest, rig.OriginDepth);
-        }
+        float deepest = rig.DeepestOver(1500);
 
         // The lift tops out at the multiplier times the weight, so the fall is stopped gently.
         Assert.True(deepest < 3f, $"plunged to {deepest} m");
@@ -82,32 +81,19 @@ public class StableBuoyancyFloatTests
     [Fact]
     public void Rides_a_moving_swell_at_its_depth()
     {
-        using var rig = Flat<StableBuoyancy>(
-            c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f),
-            y: -0.75f,
-            waves: BuoyancyHullRig.Swell(0.3f, 30f)).Start();
+        using var rig = HalfDepthRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
         rig.RunSeconds(20f);
 
-        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
-        for (int i = 0; i < 500; i++)
-        {
-            rig.RunFrames(1);
-            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
-            highest = MathF.Max(highest, rig.Hull.Position.Y);
-            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - 0.75f));
-        }
+        (float heave, float worst) = rig.RideOver(500, 0.75f);
 
-        Assert.True(highest - lowest > 0.45f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(heave > 0.45f, $"heaved only {heave} m on a 0.6 m swell");
         Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
     }
 
     [Fact]
     public void Floating_allocates_nothing_per_step()
     {
-        using var rig = Flat<StableBuoyancy>(
-            c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f),
-            y: -0.75f,
-            waves: BuoyancyHullRig.Swell(0.3f, 30f)).Start();
+        using var rig = HalfDepthRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
         rig.RunSeconds(2f);
 
         Assert.Equal(0L, rig.AllocatedOver(500));

@@ -130,12 +130,7 @@ public class StableBuoyancyNonPhysicalFloatTests
     {
         using var rig = NewRig(y: 2f);
 
-        float deepest = 0f;
-        for (int i = 0; i < 1500; i++)
-        {
-            rig.RunFrames(1);
-            deepest = MathF.Max(deepest, rig.OriginDepth);
-        }
+        float deepest = rig.DeepestOver(1500);
 
         Assert.True(deepest < 2.5f, $"plunged to {deepest} m");
         Assert.Equal(0.75f, rig.OriginDepth, 0.005f);
@@ -148,16 +143,9 @@ public class StableBuoyancyNonPhysicalFloatTests
         using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
         rig.RunSeconds(20f);
 
-        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
-        for (int i = 0; i < 500; i++)
-        {
-            rig.RunFrames(1);
-            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
-            highest = MathF.Max(highest, rig.Hull.Position.Y);
-            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - 0.75f));
-        }
+        (float heave, float worst) = rig.RideOver(500, 0.75f);
 
-        Assert.True(highest - lowest > 0.45f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(heave > 0.45f, $"heaved only {heave} m on a 0.6 m swell");
         Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
     }
 

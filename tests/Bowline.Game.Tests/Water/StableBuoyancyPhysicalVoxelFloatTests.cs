@@ -56,12 +56,7 @@ public class StableBuoyancyPhysicalVoxelFloatTests
     {
         using var rig = NewRig(position: new Vector3(0f, 2f, 0f));
 
-        float deepest = 0f;
-        for (int i = 0; i < 2000; i++)
-        {
-            rig.RunFrames(1);
-            deepest = MathF.Max(deepest, rig.OriginDepth);
-        }
+        float deepest = rig.DeepestOver(2000);
 
         Assert.True(deepest < 3f, $"plunged to {deepest} m");
         Assert.Equal(0.6f, rig.OriginDepth, 2);
@@ -74,16 +69,9 @@ public class StableBuoyancyPhysicalVoxelFloatTests
         using var rig = NewRig(position: new Vector3(0f, -0.6f, 0f), waves: BuoyancyHullRig.Swell(0.3f, 30f));
         rig.RunSeconds(30f);
 
-        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
-        for (int i = 0; i < 500; i++)
-        {
-            rig.RunFrames(1);
-            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
-            highest = MathF.Max(highest, rig.Hull.Position.Y);
-            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - 0.6f));
-        }
+        (float heave, float worst) = rig.RideOver(500, 0.6f);
 
-        Assert.True(highest - lowest > 0.5f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
         Assert.True(worst < 0.1f, $"strayed {worst} m from its depth");
     }
 

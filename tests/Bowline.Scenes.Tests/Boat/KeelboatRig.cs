@@ -6,6 +6,7 @@ using Bowline.Engine.Physics;
 using Bowline.Rigging;
 using Bowline.Sailing;
 using Bowline.Scenes.Boat;
+using Bowline.Scenes.Sailing;
 using Bowline.Water;
 
 namespace Bowline.Scenes.Tests.Boat;
@@ -65,21 +66,21 @@ internal sealed class KeelboatRig : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    public Rope Rope(RopeType type) => Registry.GetRope(type) ?? throw new InvalidOperationException("no line " + type);
+    // Finds lines and their winches as the sea trial's crew does; made on first use.
+    private WinchCrew Crew => _crew ??= new WinchCrew(Root);
+
+    private WinchCrew? _crew;
+
+    public Rope Rope(RopeType type) => Crew.Rope(type);
 
     /// <summary>The tension of a line as the sails read it, 0 to 1.</summary>
-    public float Tension(RopeType type) => Rope(type).CurrentTension / 100f;
+    public float Tension(RopeType type) => Crew.Tension(type);
 
     public WinchControls Winch(string name) =>
         Root.Find(KeelboatTemplate.RiggingName + "/" + KeelboatTemplate.WinchesName + "/" + name)?.GetComponent<WinchControls>()
         ?? throw new InvalidOperationException("no winch " + name);
 
-    public WinchControls WinchFor(RopeType type)
-    {
-        foreach (WinchControls winch in Root.GetComponentsInChildren<WinchControls>())
-            if (winch.GetControlledRopeTypes().Contains(type)) return winch;
-        throw new InvalidOperationException("no winch serves " + type);
-    }
+    public WinchControls WinchFor(RopeType type) => Crew.WinchFor(type);
 
     /// <summary>
     /// Works a line the way the winch interface does: select it, wrap it on the drum, put the handle in and

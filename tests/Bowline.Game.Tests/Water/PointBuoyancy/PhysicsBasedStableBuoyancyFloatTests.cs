@@ -56,12 +56,7 @@ public class PhysicsBasedStableBuoyancyFloatTests
     {
         using var rig = NewRig(y: 2f);
 
-        float deepest = 0f;
-        for (int i = 0; i < 1000; i++)
-        {
-            rig.RunFrames(1);
-            deepest = MathF.Max(deepest, rig.OriginDepth);
-        }
+        float deepest = rig.DeepestOver(1000);
 
         Assert.True(deepest < 3f, $"plunged to {deepest} m");
         Assert.Equal(RestDepth(2000f, 6, 0.75f), rig.OriginDepth, 3);
@@ -75,16 +70,9 @@ public class PhysicsBasedStableBuoyancyFloatTests
         rig.RunSeconds(30f);
 
         float depth = RestDepth(2000f, 6, 0.75f);
-        float lowest = float.MaxValue, highest = float.MinValue, worst = 0f;
-        for (int i = 0; i < 500; i++)
-        {
-            rig.RunFrames(1);
-            lowest = MathF.Min(lowest, rig.Hull.Position.Y);
-            highest = MathF.Max(highest, rig.Hull.Position.Y);
-            worst = MathF.Max(worst, MathF.Abs(rig.OriginDepth - depth));
-        }
+        (float heave, float worst) = rig.RideOver(500, depth);
 
-        Assert.True(highest - lowest > 0.5f, $"heaved only {highest - lowest} m on a 0.6 m swell");
+        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
         Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
     }
 
