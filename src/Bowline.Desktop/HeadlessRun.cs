@@ -36,13 +36,13 @@ internal static class HeadlessRun
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
-        using var host = new HeadlessHost(scene, HeadlessHost.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player));
+        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player));
         float trialSeconds = limit ?? (float)script!.Duration;
         // A script plays the game itself: the sea trial's crew would work the same lines.
         SeaTrial? trial = options.Scene == SceneCatalog.Sailing && script is null ? AddSeaTrial(scene, trialSeconds) : null;
         var wall = Stopwatch.StartNew();
         scene.Activate();
-        bool finished = RunFrames(host, limit, player, stop);
+        bool finished = host.Run(limit, stop is null ? null : () => stop.IsRequested) != HostEndReason.Stopped;
         wall.Stop();
 
         SailboatController? controller = FindBoat(scene);
@@ -76,27 +76,6 @@ internal static class HeadlessRun
         if (!finished) stdout.Write("interrupted before the end\n");
         stdout.Flush();
         return finished ? ExitCodes.Success : ExitCodes.Interrupted;
-    }
-
-    // Frame by frame until the game time runs out or the script has played, so that a stop request is seen;
-    // false when stopped early.
-    private static bool RunFrames(HeadlessHost host, float? seconds, InputScriptPlayer? player, StopSignal? stop)
-    {
-        Scene scene = host.Scene;
-        double end = seconds is float s ? scene.Clock.TimeAsDouble + s : double.PositiveInfinity;
-        int pausedLimit = seconds is float p ? (int)MathF.Ceiling(p / host.FrameTime) + 1 : int.MaxValue;
-        int pausedFrames = 0;
-        while (scene.Clock.TimeAsDouble < end - 1e-9)
-        {
-            if (stop is not null && stop.IsRequested) return false;
-            host.RunFrame();
-            if (player is not null && player.Finished) break;
-
-            // A paused scene never reaches the end in game time: stop after the frames real time would take.
-            if (scene.Clock.TimeScale == 0f && ++pausedFrames >= pausedLimit) break;
-        }
-
-        return true;
     }
 
     // The player's boat sails her trial in the time the run is given.

@@ -1,24 +1,28 @@
 using Bowline.Desktop.Scripting;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Hosting;
+using Bowline.Engine.Input;
 
 namespace Bowline.Desktop;
 
 /// <summary>
 /// The platform's part of a headless frame: no devices, no drawing; the mix is made and dropped at the
 /// pace of the frame time, so sounds still start, run and end as they would with a speaker. With an input
-/// script the scene reads the script instead of devices, and its presses reach the controls and cameras as in
-/// a window.
+/// script the scene reads the script instead of devices, its presses reach the controls and cameras as in
+/// a window, and the run ends once it has played.
 /// </summary>
 internal sealed class HeadlessStages : IHostStages
 {
     private readonly AudioPump audio;
     private readonly InputScriptPlayer? script;
+    private readonly ScriptedInputStages? scripted;
 
     public HeadlessStages(AudioMixer mixer, InputScriptPlayer? script = null)
     {
         audio = new AudioPump(new SoftwareMixer(mixer), new NullAudioOutput());
         this.script = script;
+        scripted = script is null ? null : new ScriptedInputStages(script.Input);
     }
 
     public AudioPump Audio => audio;
@@ -27,22 +31,14 @@ internal sealed class HeadlessStages : IHostStages
     {
         if (script is null) return;
         script.Advance(scene.Clock.UnscaledDeltaTime);
-        scene.Input.Poll(script.Input);
+        scripted!.PollInput(scene);
     }
 
-    public void DispatchInterfaceEvents(Scene scene)
-    {
-        if (script is not null) scene.Ui.DispatchEvents();
-    }
+    public void DispatchInterfaceEvents(Scene scene) => scripted?.DispatchInterfaceEvents(scene);
 
-    public void SelectCamera(Scene scene)
-    {
-        if (script is not null) scene.Cameras.Update();
-    }
-
-    public void Render(Scene scene)
-    {
-    }
+    public void SelectCamera(Scene scene) => scripted?.SelectCamera(scene);
 
     public void MixAudio(Scene scene) => audio.MixAudio(scene);
+
+    public HostEndReason? AfterFrame(Scene scene) => script is { Finished: true } ? HostEndReason.ScriptDone : null;
 }

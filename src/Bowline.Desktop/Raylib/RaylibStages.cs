@@ -5,6 +5,7 @@ using Bowline.Desktop.Ui;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Cameras;
+using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Sailing;
 using Raylib_cs;
@@ -14,7 +15,8 @@ using MouseButton = Raylib_cs.MouseButton;
 
 namespace Bowline.Desktop.Raylib;
 
-/// <summary>The platform's part of each frame in a Raylib window: mouse to the camera, the camera placed, the debug view drawn, the sound mixed.</summary>
+/// <summary>The platform's part of each frame in a Raylib window: mouse to the camera, the camera placed, the debug view drawn, the sound mixed;
+/// the run ends when the window is closed, the script has played or the run's picture is taken.</summary>
 internal sealed class RaylibStages : IHostStages, IDisposable
 {
     public const float StartDistance = 18f;
@@ -22,6 +24,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private readonly OrbitCamera camera = new();
     private readonly IInputSource input;
     private readonly InputScriptPlayer? script;
+    private readonly TextWriter? errors;
     private readonly DebugView debugView = new();
     private readonly SceneRenderer renderer = new();
     private readonly UiPainter interfacePainter = new();
@@ -34,13 +37,16 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private Vector3 gridFocus;
     private string? screenshotPath;
     private int screenshotFrame;
+    private bool endAtScreenshot;
 
     /// <param name="script">Played instead of the window's mouse and keyboard when given.</param>
-    public RaylibStages(string sceneCaption, AudioPump? audio = null, InputScriptPlayer? script = null)
+    /// <param name="errors">Where a script's picture that could not be written is reported.</param>
+    public RaylibStages(string sceneCaption, AudioPump? audio = null, InputScriptPlayer? script = null, TextWriter? errors = null)
     {
         overlay = new StatusOverlay(sceneCaption);
         this.audio = audio;
         this.script = script;
+        this.errors = errors;
         input = script is not null ? script.Input : new RaylibInputSource();
     }
 
@@ -50,6 +56,9 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     public bool ScreenshotTaken { get; private set; }
 
     public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>Set once a picture the script asked for could not be written.</summary>
+    public bool ScriptScreenshotFailed { get; private set; }
 
     public OrbitCamera Camera => camera;
 
@@ -61,10 +70,18 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     /// <summary>Writes the back buffer to <paramref name="path"/> (PNG) when the given frame has been drawn (1 = the first).</summary>
     public void RequestScreenshot(string path, int frame)
     {
+        endAtScreenshot = false;
         screenshotPath = path;
         screenshotFrame = Math.Max(1, frame);
         ScreenshotTaken = false;
         ScreenshotWritten = false;
+    }
+
+    /// <summary>As <see cref="RequestScreenshot"/>, and the run ends once the picture is taken.</summary>
+    public void EndAtScreenshot(string path, int frame)
+    {
+        RequestScreenshot(path, frame);
+        endAtScreenshot = true;
     }
 
     public void PollInput(Scene scene)
@@ -167,6 +184,24 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     }
 
     public void MixAudio(Scene scene) => audio?.MixAudio(scene);
+
+    public HostEndReason? AfterFrame(Scene scene)
+    {
+        if (script is not null)
+        {
+            // A picture that could not be written fails the run, but the rest of the script still plays.
+            if (script.ScreenshotThisFrame is { } shot && !(ScreenshotTaken && ScreenshotWritten))
+            {
+                errors?.WriteLine("bowline: " + InputScript.Where(script.Script.Name, shot.Line) + "could not write the screenshot to '" + shot.Path + "'");
+                ScriptScreenshotFailed = true;
+            }
+
+            if (script.Finished) return HostEndReason.ScriptDone;
+        }
+
+        if (endAtScreenshot && ScreenshotTaken) return HostEndReason.ScreenshotTaken;
+        return Rl.WindowShouldClose() ? HostEndReason.WindowClosed : null;
+    }
 
     public void Dispose()
     {

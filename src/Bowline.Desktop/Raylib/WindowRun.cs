@@ -1,6 +1,7 @@
 using Bowline.Desktop.Scripting;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
+using Bowline.Engine.Hosting;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -83,66 +84,36 @@ internal static class WindowRun
                 output = audio.Output;
             }
             InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
-            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player);
-            bool scriptShotFailed = false;
+            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player, stderr);
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;
-                stages.RequestScreenshot(screenshotPath, (int)MathF.Ceiling(settle / ScreenshotFrameTime));
+                stages.EndAtScreenshot(screenshotPath, (int)MathF.Ceiling(settle / ScreenshotFrameTime));
             }
 
+            var loop = new HostLoop(scene, ScreenshotFrameTime, stages) { MeasuredFrameTime = fixedStep ? null : Rl.GetFrameTime };
             scene.Activate();
-            while (true)
+            // A screenshot run lasts until its picture is taken: its seconds are the settling time.
+            HostEndReason end = loop.Run(screenshot ? null : settings.Seconds, stop is null ? null : () => stop.IsRequested);
+            switch (end)
             {
-                if (stop is not null && stop.IsRequested)
-                {
+                case HostEndReason.Stopped:
                     if (screenshot) stderr.WriteLine("bowline: interrupted before the screenshot was taken");
                     if (player is not null) stderr.WriteLine("bowline: interrupted before the input script was played to its end");
                     return ExitCodes.Interrupted;
-                }
-
-                if (Rl.WindowShouldClose())
-                {
-                    if (screenshot)
-                    {
-                        stderr.WriteLine("bowline: the window was closed before the screenshot was taken");
-                        return ExitCodes.Failure;
-                    }
-
-                    if (player is not null)
-                    {
-                        stderr.WriteLine("bowline: the window was closed before the input script was played to its end");
-                        return ExitCodes.Failure;
-                    }
-
-                    break;
-                }
-
-                scene.Tick(fixedStep ? ScreenshotFrameTime : Rl.GetFrameTime(), stages);
-
-                if (player is not null)
-                {
-                    // A picture that could not be written fails the run, but the rest of the script still plays.
-                    if (player.ScreenshotThisFrame is { } shot && !(stages.ScreenshotTaken && stages.ScreenshotWritten))
-                    {
-                        stderr.WriteLine("bowline: " + InputScript.Where(script!.Name, shot.Line) + "could not write the screenshot to '" + shot.Path + "'");
-                        scriptShotFailed = true;
-                    }
-
-                    if (player.Finished) break;
-                }
-
-                if (screenshot && stages.ScreenshotTaken)
-                {
+                case HostEndReason.WindowClosed when screenshot:
+                    stderr.WriteLine("bowline: the window was closed before the screenshot was taken");
+                    return ExitCodes.Failure;
+                case HostEndReason.WindowClosed when player is not null:
+                    stderr.WriteLine("bowline: the window was closed before the input script was played to its end");
+                    return ExitCodes.Failure;
+                case HostEndReason.ScreenshotTaken:
                     if (stages.ScreenshotWritten) return ExitCodes.Success;
                     stderr.WriteLine("bowline: could not write the screenshot to '" + screenshotPath + "'");
                     return ExitCodes.Failure;
-                }
-
-                if (!screenshot && settings.Seconds is float seconds && scene.Clock.TimeAsDouble >= seconds) break;
+                default:
+                    return stages.ScriptScreenshotFailed ? ExitCodes.Failure : ExitCodes.Success;
             }
-
-            return scriptShotFailed ? ExitCodes.Failure : ExitCodes.Success;
         }
         finally
         {

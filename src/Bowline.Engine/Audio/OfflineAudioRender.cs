@@ -64,14 +64,6 @@ public static class OfflineAudioRender
 
         public int RecordedFrames { get; private set; }
 
-        public void PollInput(Scene scene) { }
-
-        public void DispatchInterfaceEvents(Scene scene) { }
-
-        public void SelectCamera(Scene scene) { }
-
-        public void Render(Scene scene) { }
-
         public void MixAudio(Scene scene)
         {
             _elapsed += scene.Clock.UnscaledDeltaTime;

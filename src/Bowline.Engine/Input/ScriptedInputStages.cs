@@ -1,8 +1,9 @@
 namespace Bowline.Engine.Input;
 
 /// <summary>
-/// The platform stages of a run without a window: the scene reads a <see cref="ScriptedInput"/> each frame and
-/// picks and blends its camera; nothing is drawn or heard. For tests and tools.
+/// The platform stages of a run without a window: the scene reads a <see cref="ScriptedInput"/> each frame, its
+/// presses reach the controls, and it picks and blends its camera; nothing is drawn or heard. For tests, tools
+/// and the desktop's headless runs.
 /// </summary>
 public sealed class ScriptedInputStages : IHostStages
 {
@@ -18,12 +19,4 @@ public sealed class ScriptedInputStages : IHostStages
     public void DispatchInterfaceEvents(Scene scene) => scene.Ui.DispatchEvents();
 
     public void SelectCamera(Scene scene) => scene.Cameras.Update();
-
-    public void Render(Scene scene)
-    {
-    }
-
-    public void MixAudio(Scene scene)
-    {
-    }
 }

@@ -33,14 +33,6 @@ internal sealed class MeasuringStages : IHostStages
         ObserverBytes = 0;
     }
 
-    public void PollInput(Scene scene)
-    {
-    }
-
-    public void DispatchInterfaceEvents(Scene scene)
-    {
-    }
-
     public void SelectCamera(Scene scene)
     {
         scene.Cameras.Update();
@@ -60,9 +52,5 @@ internal sealed class MeasuringStages : IHostStages
         if (!Counting) return;
         ObserverBytes += between - start;
         RendererBytes += end - between;
-    }
-
-    public void MixAudio(Scene scene)
-    {
     }
 }

@@ -87,10 +87,6 @@ public class AudioOutputTests
     {
         private readonly AudioPump _pump;
         public PumpStages(AudioPump pump) => _pump = pump;
-        public void PollInput(Scene scene) { }
-        public void DispatchInterfaceEvents(Scene scene) { }
-        public void SelectCamera(Scene scene) { }
-        public void Render(Scene scene) { }
         public void MixAudio(Scene scene) => _pump.MixAudio(scene);
     }
 }

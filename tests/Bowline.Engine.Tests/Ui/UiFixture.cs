@@ -17,7 +17,7 @@ internal sealed class UiFixture : IDisposable
         Canvas = node.AddComponent<Canvas>();
         node.AddComponent<UiRect>();
         Input = new ScriptedInput { HasTouchScreen = touchScreen, ScreenSize = new Vector2(width, height) };
-        Host = new HeadlessHost(Scene, 1f / 60f, new UiStages(Input));
+        Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
     }
 
     public MemoryLogSink Sink { get; }

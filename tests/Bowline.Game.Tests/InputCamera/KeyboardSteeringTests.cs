@@ -42,7 +42,7 @@ public class KeyboardSteeringTests
                 p.engineThrottleSLider = Throttle;
             });
             Scene.Activate();
-            Host = new HeadlessHost(Scene, 1f / 60f, new InterfaceStages(Input));
+            Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
         }
 
         public void Dispose() => Host.Dispose();
