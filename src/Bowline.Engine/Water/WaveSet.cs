@@ -20,7 +20,7 @@ namespace Bowline.Engine.Water;
 /// </summary>
 public sealed class WaveSet
 {
-    /// <summary>Gravitational acceleration in m/s² used by the deep-water dispersion ω² = g k (the same as the physics world's).</summary>
+    /// <summary>Gravitational acceleration in m/s² used by the deep-water dispersion ω² = g k; the physics world's default gravity has the same size.</summary>
     public const float Gravity = 9.81f;
 
     /// <summary>Upper bound of waves in one set, the size of the shader's uniform arrays.</summary>
