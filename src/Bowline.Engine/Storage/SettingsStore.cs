@@ -37,7 +37,7 @@ public sealed class SettingsStore
     private readonly Func<DateTime> now;
 
     /// <summary>Opens the store and reads the file at once; the desktop host makes the one the game's scenes share.</summary>
-    /// <param name="filePath">The settings file; made absolute. A missing file is an empty store; an unreadable one gets ".unreadable-yyyyMMddHHmmss" appended to its name, with a warning,, and the store starts empty.</param>
+    /// <param name="filePath">The settings file; made absolute. A missing file is an empty store; an unreadable one gets ".unreadable-yyyyMMddHHmmss" appended to its name (with a warning) and the store starts empty.</param>
     /// <param name="log">Takes the warnings of loading and flushing.</param>
     /// <exception cref="ArgumentException"><paramref name="filePath"/> is null or empty.</exception>
     /// <exception cref="ArgumentNullException"><paramref name="log"/> is null.</exception>
