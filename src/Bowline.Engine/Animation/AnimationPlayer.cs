@@ -41,7 +41,7 @@ public class AnimationPlayer : Component
     /// <summary>True from <see cref="CrossFade"/> until its blend has run its full duration.</summary>
     public bool IsCrossFading => _fading;
 
-    /// <summary>Seconds since the current state started.</summary>
+    /// <summary>Seconds of scaled game time since the current state started; not wrapped for a looping state.</summary>
     public float StateTime => _time;
 
     /// <summary>

@@ -37,7 +37,7 @@ public sealed class ResponseCurve
         return new ResponseCurve(new Keyframe(t0, v0), new Keyframe(t1, v1));
     }
 
-    /// <summary>Straight line from (t0, v0) to (t1, v1).</summary>
+    /// <summary>Straight line from (t0, v0) to (t1, v1), held flat outside; equal times give the constant v1.</summary>
     public static ResponseCurve Linear(float t0, float v0, float t1, float v1)
     {
         if (t0 == t1)
