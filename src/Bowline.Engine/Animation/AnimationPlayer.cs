@@ -21,6 +21,7 @@ public class AnimationPlayer : Component
     [NonSerialized] private TrackBinding[] _bindings = [];
     [NonSerialized] private int _boundCount;
 
+    /// <summary>The states this player can play, in the order added; set by scene builders through <see cref="AddState"/>.</summary>
     public IReadOnlyList<AnimationClip> States => _states;
 
     /// <summary>State played before the first frame when nothing was played yet; none by default.</summary>
@@ -37,9 +38,10 @@ public class AnimationPlayer : Component
     public bool IsPlaying =>
         _current is not null && (_fading || _current.Wrap == AnimationWrap.Loop || _time < _current.Length);
 
+    /// <summary>True from <see cref="CrossFade"/> until its blend has run its full duration.</summary>
     public bool IsCrossFading => _fading;
 
-    /// <summary>Seconds since the current state started.</summary>
+    /// <summary>Seconds of scaled game time since the current state started; not wrapped for a looping state.</summary>
     public float StateTime => _time;
 
     /// <summary>
@@ -73,6 +75,7 @@ public class AnimationPlayer : Component
         _states.Add(clip);
     }
 
+    /// <summary>Whether a state of this exact (ordinal) name was added and not destroyed; unlike <see cref="Play"/> it logs nothing.</summary>
     public bool HasState(string stateName) => FindState(stateName) is not null;
 
     /// <summary>Starts the state from its beginning at once, without blending. False (and a warning) for an unknown state.</summary>
@@ -104,11 +107,13 @@ public class AnimationPlayer : Component
         return true;
     }
 
+    /// <summary>Plays <see cref="DefaultState"/> when nothing was played yet and that state is known; an unknown default is skipped silently.</summary>
     protected internal override void BeforeFirstFrame()
     {
         if (_current is null && !string.IsNullOrEmpty(_defaultState) && FindState(_defaultState) is not null) Play(_defaultState);
     }
 
+    /// <summary>Advances the state by the scaled frame time and poses the driven nodes; does nothing while not playing or while the time scale is 0.</summary>
     protected internal override void AfterFrameUpdates()
     {
         if (!IsPlaying) return;

@@ -17,14 +17,21 @@ public sealed class AnimationTrack
 
     internal AnimationTrack(string path) => Path = path;
 
+    /// <summary>'/'-separated child names from the player's node to the driven node; "" is the player's node. Resolved again each time a state starts; a path that finds no node is skipped.</summary>
     public string Path { get; }
 
+    /// <summary>Local position keys (metres, in the parent's frame) in time order.</summary>
     public IReadOnlyList<VectorKey> PositionKeys => _positions;
+    /// <summary>Local rotation keys (unit quaternions) in time order.</summary>
     public IReadOnlyList<RotationKey> RotationKeys => _rotations;
+    /// <summary>Local scale keys (factors per axis) in time order.</summary>
     public IReadOnlyList<VectorKey> ScaleKeys => _scales;
 
+    /// <summary>True when the track drives the node's local position.</summary>
     public bool HasPosition => _positions.Count > 0;
+    /// <summary>True when the track drives the node's local rotation.</summary>
     public bool HasRotation => _rotations.Count > 0;
+    /// <summary>True when the track drives the node's local scale.</summary>
     public bool HasScale => _scales.Count > 0;
 
     /// <summary>Time of the last key of any channel; 0 without keys.</summary>
@@ -40,6 +47,11 @@ public sealed class AnimationTrack
         }
     }
 
+    /// <summary>Keys the node's local position at <paramref name="time"/>, replacing a key already at that time.</summary>
+    /// <param name="time">Seconds from the start of the state; finite and not negative.</param>
+    /// <param name="localPosition">Local position in metres; finite.</param>
+    /// <returns>This track, for chaining.</returns>
+    /// <exception cref="ArgumentOutOfRangeException">The time is negative or not finite, or the position is not finite.</exception>
     public AnimationTrack AddPositionKey(float time, Vector3 localPosition)
     {
         CheckTime(time);
@@ -48,6 +60,11 @@ public sealed class AnimationTrack
         return this;
     }
 
+    /// <summary>Keys the node's local rotation at <paramref name="time"/> (stored normalised), replacing a key already at that time.</summary>
+    /// <param name="time">Seconds from the start of the state; finite and not negative.</param>
+    /// <param name="localRotation">Local rotation; finite and not zero.</param>
+    /// <returns>This track, for chaining.</returns>
+    /// <exception cref="ArgumentOutOfRangeException">The time is negative or not finite, or the quaternion is not finite or is zero.</exception>
     public AnimationTrack AddRotationKey(float time, Quaternion localRotation)
     {
         CheckTime(time);
@@ -59,12 +76,19 @@ public sealed class AnimationTrack
     }
 
     /// <summary>A rotation key given as local Euler angles in degrees (z, then x, then y).</summary>
+    /// <returns>This track, for chaining.</returns>
+    /// <exception cref="ArgumentOutOfRangeException">The time is negative or not finite, or an angle is not finite.</exception>
     public AnimationTrack AddEulerKey(float time, Vector3 localEulerDegrees)
     {
         CheckVector(localEulerDegrees, nameof(localEulerDegrees));
         return AddRotationKey(time, EulerAngles.ToQuaternion(localEulerDegrees));
     }
 
+    /// <summary>Keys the node's local scale at <paramref name="time"/>, replacing a key already at that time.</summary>
+    /// <param name="time">Seconds from the start of the state; finite and not negative.</param>
+    /// <param name="localScale">Local scale factors per axis; finite.</param>
+    /// <returns>This track, for chaining.</returns>
+    /// <exception cref="ArgumentOutOfRangeException">The time is negative or not finite, or the scale is not finite.</exception>
     public AnimationTrack AddScaleKey(float time, Vector3 localScale)
     {
         CheckTime(time);

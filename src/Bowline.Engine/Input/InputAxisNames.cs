@@ -18,9 +18,9 @@ public static class InputAxisNames
     /// <summary>W/S, the up and down arrows and the left stick, within [-1, 1].</summary>
     public const string Vertical = "Vertical";
 
-    /// <summary>The right stick, sideways.</summary>
+    /// <summary>The right stick, sideways, right positive, within [-1, 1].</summary>
     public const string LookHorizontal = "Look Horizontal";
 
-    /// <summary>The right stick, up positive.</summary>
+    /// <summary>The right stick, up positive, within [-1, 1].</summary>
     public const string LookVertical = "Look Vertical";
 }

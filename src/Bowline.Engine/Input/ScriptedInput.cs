@@ -19,18 +19,25 @@ public sealed class ScriptedInput : IInputSource
     private float _wheel;
     private bool _gamepadConnected;
 
+    /// <summary>Copied to <see cref="InputState.HasTouchScreen"/> each frame; false (the default) makes the left mouse button finger 0.</summary>
     public bool HasTouchScreen { get; set; }
 
+    /// <summary>Screen size in pixels reported each frame; 1280 × 720 by default.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280f, 720f);
 
+    /// <summary>Mouse position in screen pixels (origin bottom-left, y up), held until changed; a change shows as mouse motion in the next frame.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>Holds or lets go of a key from the next frame on.</summary>
     public void SetKey(Key key, bool down) => _keys[key] = down;
 
+    /// <summary>Holds or lets go of a mouse button from the next frame on.</summary>
     public void SetMouseButton(MouseButton button, bool down) => _mouseButtons[button] = down;
 
+    /// <summary>Adds wheel steps (positive away from the player) to the next frame only.</summary>
     public void ScrollWheel(float steps) => _wheel += steps;
 
+    /// <summary>Types <paramref name="text"/> in the next frame, one code point at a time (surrogate pairs joined; <paramref name="text"/> must not be null); control characters are dropped by the input model.</summary>
     public void Type(string text)
     {
         for (int i = 0; i < text.Length; i++)
@@ -47,10 +54,13 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    /// <summary>Connects or disconnects the gamepad from the next frame on; while disconnected the axes and buttons set here are not reported.</summary>
     public void SetGamepadConnected(bool connected) => _gamepadConnected = connected;
 
+    /// <summary>Holds a gamepad axis at <paramref name="value"/> from the next frame on; the input model clamps it (sticks to [-1, 1], triggers to [0, 1]).</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value) => _gamepadAxes[axis] = value;
 
+    /// <summary>Holds or lets go of a gamepad button from the next frame on.</summary>
     public void SetGamepadButton(GamepadButton button, bool down) => _gamepadButtons[button] = down;
 
     /// <summary>Reports exactly this touch in the next frame, after the tracked fingers.</summary>
@@ -80,6 +90,7 @@ public sealed class ScriptedInput : IInputSource
         _fingers[i].Cancelled = cancelled;
     }
 
+    /// <summary>Writes the held state and the events queued since the last frame into <paramref name="input"/>; called by the host's input stage, or by <see cref="InputState.Poll"/> in tests.</summary>
     public void Fill(InputState input)
     {
         input.HasTouchScreen = HasTouchScreen;

@@ -11,6 +11,7 @@ namespace Bowline.Engine.Jobs;
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
+    /// <summary>Worker threads of a scheduler made without a count, as each scene's is.</summary>
     public const int DefaultWorkerCount = 2;
 
     private readonly object gate = new();
@@ -22,11 +23,14 @@ public sealed class JobScheduler : IDisposable
     private bool stopping;
     private int running;
 
+    /// <summary>A scheduler with <see cref="DefaultWorkerCount"/> workers; no thread starts before the first <see cref="Schedule"/>.</summary>
     public JobScheduler()
         : this(DefaultWorkerCount)
     {
     }
 
+    /// <summary>A scheduler with <paramref name="workerCount"/> workers; no thread starts before the first <see cref="Schedule"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="workerCount"/> is less than 1.</exception>
     public JobScheduler(int workerCount)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(workerCount, 1);
@@ -54,6 +58,9 @@ public sealed class JobScheduler : IDisposable
     }
 
     /// <summary>Starts <paramref name="work"/> in the background at once.</summary>
+    /// <returns>The job's handle; complete it on this thread to see the job's exception, if any.</returns>
+    /// <exception cref="ArgumentNullException"><paramref name="work"/> is null.</exception>
+    /// <exception cref="ObjectDisposedException">The scheduler was disposed.</exception>
     public JobHandle Schedule(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);

@@ -5,13 +5,22 @@ namespace Bowline.Engine.Math;
 /// <summary>Scalar and angle helpers shared by the engine and the game. Angles are in degrees.</summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>
     /// Critically damped smoothing of <paramref name="current"/> toward <paramref name="target"/>.
     /// The caller keeps <paramref name="currentVelocity"/> between calls.
     /// </summary>
+    /// <param name="current">Value now.</param>
+    /// <param name="target">Value to settle on; never overshot.</param>
+    /// <param name="currentVelocity">Rate of change in units per second, carried from call to call.</param>
+    /// <param name="smoothTime">Seconds to roughly reach the target; raised to 0.0001 when smaller.</param>
+    /// <param name="maxSpeed">Fastest change in units per second (<see cref="float.PositiveInfinity"/> for no limit).</param>
+    /// <param name="deltaTime">Seconds since the last call.</param>
+    /// <returns>The smoothed value.</returns>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
@@ -108,6 +117,7 @@ public static class MathUtil
         return MoveTowards(current, current + delta, maxDelta);
     }
 
+    /// <summary><paramref name="value"/> limited to [0, 1]; NaN passes through unchanged.</summary>
     public static float Clamp01(float value)
     {
         if (value < 0f)
@@ -118,6 +128,7 @@ public static class MathUtil
         return value > 1f ? 1f : value;
     }
 
+    /// <summary><paramref name="value"/> limited to [<paramref name="min"/>, <paramref name="max"/>]; <paramref name="min"/> should not exceed <paramref name="max"/> (not checked); NaN passes through.</summary>
     public static float Clamp(float value, float min, float max)
     {
         if (value < min)
@@ -128,6 +139,7 @@ public static class MathUtil
         return value > max ? max : value;
     }
 
+    /// <summary><paramref name="value"/> limited to [<paramref name="min"/>, <paramref name="max"/>]; <paramref name="min"/> should not exceed <paramref name="max"/> (not checked).</summary>
     public static int Clamp(int value, int min, int max)
     {
         if (value < min)
@@ -152,7 +164,7 @@ public static class MathUtil
         return Clamp01((value - a) / (b - a));
     }
 
-    /// <summary>Wraps t into [0, length).</summary>
+    /// <summary>Wraps t into [0, length) (360 for degrees); for a positive <paramref name="length"/> (not checked).</summary>
     public static float Repeat(float t, float length)
     {
         float result = t - MathF.Floor(t / length) * length;

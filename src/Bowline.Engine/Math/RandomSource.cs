@@ -8,11 +8,13 @@ public sealed class RandomSource
 
     private readonly Random random;
 
+    /// <summary>A source with a fresh seed from the shared generator; read <see cref="Seed"/> to reproduce it.</summary>
     public RandomSource()
         : this(System.Random.Shared.Next())
     {
     }
 
+    /// <summary>A source that gives the same sequence for the same <paramref name="seed"/>.</summary>
     public RandomSource(int seed)
     {
         Seed = seed;

@@ -11,10 +11,12 @@ public sealed class ResponseCurve
 {
     private readonly List<Keyframe> keys = new();
 
+    /// <summary>An empty curve (evaluates to 0).</summary>
     public ResponseCurve()
     {
     }
 
+    /// <summary>A curve of the given keys, sorted by time as <see cref="AddKey(Keyframe)"/> would; of two keys at one time the later wins.</summary>
     public ResponseCurve(params Keyframe[] keys)
     {
         foreach (Keyframe key in keys)
@@ -23,9 +25,10 @@ public sealed class ResponseCurve
         }
     }
 
-    /// <summary>The keys in time order.</summary>
+    /// <summary>The keys in time order; each read allocates a read-only view, so per-frame code uses <see cref="KeyCount"/> and <see cref="GetKey"/>.</summary>
     public ReadOnlyCollection<Keyframe> Keys => keys.AsReadOnly();
 
+    /// <summary>Number of keys; with <see cref="GetKey"/> it reads the keys without allocating.</summary>
     public int KeyCount => keys.Count;
 
     /// <summary>Flat-tangent curve from (t0, v0) to (t1, v1); (0, 0)–(1, 1) gives 3x² − 2x³.</summary>
@@ -34,7 +37,7 @@ public sealed class ResponseCurve
         return new ResponseCurve(new Keyframe(t0, v0), new Keyframe(t1, v1));
     }
 
-    /// <summary>Straight line from (t0, v0) to (t1, v1).</summary>
+    /// <summary>Straight line from (t0, v0) to (t1, v1), held flat outside; equal times give the constant v1.</summary>
     public static ResponseCurve Linear(float t0, float v0, float t1, float v1)
     {
         if (t0 == t1)
@@ -52,9 +55,12 @@ public sealed class ResponseCurve
         return new ResponseCurve(new Keyframe(0f, value));
     }
 
+    /// <summary>The key at <paramref name="index"/> in time order.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="KeyCount"/>).</exception>
     public Keyframe GetKey(int index) => keys[index];
 
-    /// <summary>Inserts the key in time order; a key already at that time is replaced. Returns its index.</summary>
+    /// <summary>Inserts the key in time order; a key already at that time is replaced.</summary>
+    /// <returns>The key's index in time order.</returns>
     public int AddKey(Keyframe key)
     {
         int index = LowerBound(key.Time);
@@ -71,8 +77,11 @@ public sealed class ResponseCurve
     /// <summary>Adds a key with flat tangents.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
+    /// <summary>Removes the key at <paramref name="index"/> in time order.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="KeyCount"/>).</exception>
     public void RemoveKey(int index) => keys.RemoveAt(index);
 
+    /// <summary>A copy with its own key list, so template copies and boats can tune their curves apart.</summary>
     public ResponseCurve Clone()
     {
         var copy = new ResponseCurve();
@@ -80,6 +89,11 @@ public sealed class ResponseCurve
         return copy;
     }
 
+    /// <summary>
+    /// The curve's value at <paramref name="time"/>: cubic Hermite between the neighbouring keys, the first or last value
+    /// outside the key range, the left key's value across a segment with an infinite tangent, 0 for an empty curve.
+    /// Allocation-free, for per-step use.
+    /// </summary>
     public float Evaluate(float time)
     {
         int count = keys.Count;

@@ -14,12 +14,16 @@ public sealed class CameraPassQueue
         RenderingData = new RenderingData(camera, camera.TargetDescriptor);
     }
 
+    /// <summary>The camera these passes render for.</summary>
     public Camera Camera { get; }
 
+    /// <summary>The camera and the shape of its target for this frame; taken again each time the camera starts rendering.</summary>
     public RenderingData RenderingData { get; private set; }
 
+    /// <summary>This frame's passes in <see cref="RenderPassEvent"/> order; emptied when the camera starts its next frame.</summary>
     public IReadOnlyList<RenderPass> Passes => _passes;
 
+    /// <summary>The commands the passes recorded this frame, in pass order, for the drawing side to carry out.</summary>
     public RenderCommandList Commands { get; } = new();
 
     /// <summary>True between the passes' recording and their <see cref="RenderPass.FrameCleanup"/>.</summary>

@@ -53,22 +53,25 @@ public class Cloth : Component
     /// <summary>How strongly air moving across a vertex's normal accelerates it, per second.</summary>
     public float WindResponse { get; set; } = 1f;
 
+    /// <summary>When true, free vertices fall at 9.81 m/s².</summary>
     public bool UseGravity { get; set; } = true;
 
     /// <summary>Fraction of its velocity a free vertex loses per second.</summary>
     public float Damping { get; set; } = 0.5f;
 
-    /// <summary>0 to 1; how far each solver pass restores an edge's length.</summary>
+    /// <summary>0 to 1 (clamped when used); how far each solver pass restores an edge's length.</summary>
     public float Stiffness { get; set; } = 1f;
 
+    /// <summary>Passes over the edges (and the distance limit) per sub-step; more is stiffer and slower. Below 1 counts as 1.</summary>
     public int SolverIterations { get; set; } = 4;
 
     /// <summary>Farthest a free vertex may stray from its pose, in metres; 0 or less for no limit.</summary>
     public float MaxDistance { get; set; } = 0.5f;
 
-    /// <summary>Longest sub-step of the simulation, seconds.</summary>
+    /// <summary>Longest sub-step of the simulation, seconds (at least 0.0001); a frame takes at most 8 sub-steps, so a long frame takes longer ones.</summary>
     public float MaxSubstep { get; set; } = 1f / 60f;
 
+    /// <summary>Vertices simulated: the renderer's mesh's vertex count, 0 without a renderer and mesh.</summary>
     public int VertexCount
     {
         get
@@ -92,8 +95,10 @@ public class Cloth : Component
         }
     }
 
+    /// <summary>True when the vertex is held on the pose; false for an index that was never pinned or is out of range.</summary>
     public bool IsPinned(int vertex) => (uint)vertex < (uint)_pinned.Length && _pinned[vertex];
 
+    /// <summary>Holds <paramref name="vertex"/> on the pose, or lets it swing; a negative index is ignored. Pins are scene data and carry over to template copies.</summary>
     public void SetPinned(int vertex, bool pinned)
     {
         if (vertex < 0) return;
@@ -127,8 +132,10 @@ public class Cloth : Component
     public int PinLuffAndFoot(Vector3 tack, Vector3 head, Vector3 clew, float tolerance) =>
         PinAlongEdge(tack, head, tolerance) + PinAlongEdge(tack, clew, tolerance);
 
+    /// <summary>Makes the next step start again from the pose.</summary>
     protected internal override void OnEnabled() => _needsReset = true;
 
+    /// <summary>Advances the cloth by the scaled frame time; nothing while the time scale is 0.</summary>
     protected internal override void FrameUpdate() => Step(Clock.DeltaTime);
 
     /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds in sub-steps.</summary>

@@ -50,12 +50,14 @@ public class LineRenderer : Renderer
         set { _useWorldSpace = value; Version++; }
     }
 
+    /// <summary>Width in metres at the first point; a negative or non-finite value is stored as 0.</summary>
     public float StartWidth
     {
         get => _startWidth;
         set { _startWidth = Width(value); Version++; }
     }
 
+    /// <summary>Width in metres at the last point; a negative or non-finite value is stored as 0.</summary>
     public float EndWidth
     {
         get => _endWidth;
@@ -69,12 +71,15 @@ public class LineRenderer : Renderer
         set { _startColor = value; Version++; }
     }
 
+    /// <summary>RGBA in [0, 1] at the last point.</summary>
     public Vector4 EndColor
     {
         get => _endColor;
         set { _endColor = value; Version++; }
     }
 
+    /// <summary>Moves point <paramref name="index"/>, in <see cref="UseWorldSpace"/>'s frame.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="PositionCount"/>).</exception>
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, "the line has fewer points");
@@ -82,6 +87,8 @@ public class LineRenderer : Renderer
         Version++;
     }
 
+    /// <summary>Point <paramref name="index"/>, in <see cref="UseWorldSpace"/>'s frame.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="PositionCount"/>).</exception>
     public Vector3 GetPosition(int index)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, "the line has fewer points");
@@ -107,6 +114,7 @@ public class LineRenderer : Renderer
     /// <summary>Width at a fraction 0 (first point) to 1 (last point) along the line.</summary>
     public float WidthAt(float fraction) => _startWidth + (_endWidth - _startWidth) * System.Math.Clamp(fraction, 0f, 1f);
 
+    /// <summary>Colour at a fraction 0 (first point) to 1 (last point) along the line; the fraction is clamped to [0, 1].</summary>
     public Vector4 ColorAt(float fraction) => Vector4.Lerp(_startColor, _endColor, System.Math.Clamp(fraction, 0f, 1f));
 
     /// <summary>Point <paramref name="index"/> in world space, whichever frame the line is kept in.</summary>

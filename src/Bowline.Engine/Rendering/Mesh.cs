@@ -18,16 +18,22 @@ public sealed class Mesh : EngineObject
     private readonly List<BlendShape> _blendShapes = new();
     private MeshBounds _bounds;
 
+    /// <summary>An empty mesh named "Mesh".</summary>
     public Mesh() { }
 
+    /// <summary>An empty mesh with the given name.</summary>
     public Mesh(string name) => Name = name;
 
+    /// <summary>A label for logs and debugging.</summary>
     public string Name { get; set; } = "Mesh";
 
+    /// <summary>Rises with every change of the arrays or blend shapes; the drawing side uploads again when it differs from what it last saw.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Number of vertices: the length of <see cref="Positions"/>.</summary>
     public int VertexCount => _positions.Length;
 
+    /// <summary>Vertex positions in metres, in the mesh's own frame; assigning recomputes <see cref="Bounds"/>, and null is stored as empty.</summary>
     public Vector3[] Positions
     {
         get => _positions;
@@ -46,6 +52,7 @@ public sealed class Mesh : EngineObject
         set { _normals = value ?? []; Version++; }
     }
 
+    /// <summary>Texture coordinates, one per vertex, or empty; null is stored as empty.</summary>
     public Vector2[] Uvs
     {
         get => _uvs;
@@ -66,13 +73,16 @@ public sealed class Mesh : EngineObject
         set { _triangles = value ?? []; Version++; }
     }
 
+    /// <summary>Number of whole triangles in <see cref="Triangles"/>.</summary>
     public int TriangleCount => _triangles.Length / 3;
 
     /// <summary>Box around the positions in the mesh's own frame.</summary>
     public MeshBounds Bounds => _bounds;
 
+    /// <summary>The target shapes in the order added; a shape's index is what <see cref="SkinnedMeshRenderer.SetBlendShapeWeight"/> takes.</summary>
     public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
 
+    /// <summary>Number of blend shapes.</summary>
     public int BlendShapeCount => _blendShapes.Count;
 
     /// <summary>Adds a target shape; <paramref name="deltaPositions"/> holds one offset per vertex.</summary>
@@ -87,6 +97,7 @@ public sealed class Mesh : EngineObject
         return _blendShapes.Count - 1;
     }
 
+    /// <summary>Removes every blend shape.</summary>
     public void ClearBlendShapes()
     {
         _blendShapes.Clear();
@@ -101,6 +112,8 @@ public sealed class Mesh : EngineObject
         return -1;
     }
 
+    /// <summary>The name of blend shape <paramref name="index"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="BlendShapeCount"/>).</exception>
     public string GetBlendShapeName(int index) => _blendShapes[index].Name;
 
     /// <summary>Call after changing array contents in place.</summary>
@@ -110,6 +123,7 @@ public sealed class Mesh : EngineObject
         Version++;
     }
 
+    /// <summary>Recomputes <see cref="Bounds"/> from the positions (an empty box at the origin without any) without raising <see cref="Version"/>.</summary>
     public void RecalculateBounds()
     {
         if (_positions.Length == 0)

@@ -32,45 +32,49 @@ public class ParticleEmitter : Renderer
     [NonSerialized] private Mesh? _areaMesh;
     [NonSerialized] private int _areaMeshVersion = -1;
 
+    /// <summary>Where particles start and which way they fly; assigning null gives a fresh point shape.</summary>
     public ParticleEmitterShape Shape
     {
         get => _shape;
         set => _shape = value ?? new ParticleEmitterShape();
     }
 
-    /// <summary>Particles per second while playing; not below 0.</summary>
+    /// <summary>Particles per second while playing; a negative value is stored as 0, a non-finite one refused.</summary>
     public float EmissionRate
     {
         get => _emissionRate;
         set => _emissionRate = NotNegative(value, _emissionRate);
     }
 
-    /// <summary>Metres per second along the shape's direction at emission.</summary>
+    /// <summary>Metres per second along the shape's direction at emission; a non-finite value is refused.</summary>
     public float StartSpeed
     {
         get => _startSpeed;
         set => _startSpeed = float.IsFinite(value) ? value : _startSpeed;
     }
 
+    /// <summary>Width in metres of a new particle's sprite; a negative value is stored as 0, a non-finite one refused.</summary>
     public float StartSize
     {
         get => _startSize;
         set => _startSize = NotNegative(value, _startSize);
     }
 
-    /// <summary>Seconds a particle lives.</summary>
+    /// <summary>Seconds a particle lives; a negative value is stored as 0, a non-finite one refused.</summary>
     public float StartLifetime
     {
         get => _startLifetime;
         set => _startLifetime = NotNegative(value, _startLifetime);
     }
 
+    /// <summary>RGBA in [0, 1] of new particles; the drawing side multiplies it with the material's colour.</summary>
     public Vector4 StartColor
     {
         get => _startColor;
         set => _startColor = value;
     }
 
+    /// <summary>Multiplies gravity (9.81 m/s² downward) on the particles: 0, the default, flies straight. A non-finite value is refused.</summary>
     public float GravityModifier
     {
         get => _gravityModifier;
@@ -97,8 +101,10 @@ public class ParticleEmitter : Renderer
         set => _playOnEnable = value;
     }
 
+    /// <summary>True between <see cref="Play"/> and <see cref="Stop"/> (or disabling).</summary>
     public bool IsPlaying => _playing;
 
+    /// <summary>Live particles, 0 to <see cref="MaxParticles"/>.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles, in no particular order. The span is reused: read it, do not keep it.</summary>
@@ -160,17 +166,20 @@ public class ParticleEmitter : Renderer
         }
     }
 
+    /// <summary>Plays when <see cref="PlayOnEnable"/> is set.</summary>
     protected internal override void OnEnabled()
     {
         if (_playOnEnable) Play();
     }
 
+    /// <summary>Stops emitting and removes every particle.</summary>
     protected internal override void OnDisabled()
     {
         Stop();
         Clear();
     }
 
+    /// <summary>Simulates by the scaled frame time; nothing moves or is emitted while the time scale is 0.</summary>
     protected internal override void FrameUpdate() => Simulate(Clock.DeltaTime);
 
     private bool EmitOne()

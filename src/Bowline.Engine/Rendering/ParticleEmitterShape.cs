@@ -4,6 +4,7 @@ namespace Bowline.Engine.Rendering;
 [Serializable]
 public sealed class ParticleEmitterShape
 {
+    /// <summary>The kind of shape; <see cref="ParticleShapeKind.Point"/> unless set.</summary>
     public ParticleShapeKind Kind = ParticleShapeKind.Point;
 
     /// <summary>Radius of the <see cref="ParticleShapeKind.Sphere"/> shape.</summary>

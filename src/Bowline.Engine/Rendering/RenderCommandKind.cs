@@ -1,5 +1,6 @@
 namespace Bowline.Engine.Rendering;
 
+/// <summary>What a <see cref="RenderCommand"/> asks the drawing side to do.</summary>
 public enum RenderCommandKind
 {
     /// <summary>Opens a named profiling scope.</summary>

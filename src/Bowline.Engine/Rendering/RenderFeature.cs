@@ -12,7 +12,9 @@ public abstract class RenderFeature
     /// <summary>The system the feature was added to; none until then.</summary>
     public RenderingSystem? Rendering { get; internal set; }
 
+    /// <summary>Called once by <see cref="RenderingSystem.AddFeature"/>: build the passes and what they share.</summary>
     public abstract void Create();
 
+    /// <summary>Called for each camera every frame while <see cref="IsActive"/>: enqueue on <paramref name="renderer"/> the passes this camera needs.</summary>
     public abstract void AddRenderPasses(CameraPassQueue renderer, in RenderingData renderingData);
 }

@@ -19,21 +19,29 @@ public sealed class RenderTarget
     /// <summary>The name shaders read it by, for example "_WaterFXMap".</summary>
     public string Name { get; private set; }
 
+    /// <summary>Size, colour format and depth buffer of the target as last allocated.</summary>
     public RenderTargetDescriptor Descriptor { get; private set; }
 
+    /// <summary>How shaders sample the target.</summary>
     public TextureFilter Filter { get; private set; }
 
+    /// <summary>How shaders address it outside [0, 1].</summary>
     public TextureWrap Wrap { get; private set; }
 
+    /// <summary>True after <see cref="Release"/> until <see cref="ReAllocateIfNeeded"/> allocates it again.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>Rises with each allocation, so the drawing side knows to make its texture again.</summary>
     public int Generation { get; private set; } = 1;
 
+    /// <summary>Width in pixels.</summary>
     public int Width => Descriptor.Width;
 
+    /// <summary>Height in pixels.</summary>
     public int Height => Descriptor.Height;
 
+    /// <summary>A new allocated target of this shape; passes that allocate every frame use <see cref="ReAllocateIfNeeded"/> instead.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="name"/> is null.</exception>
     public static RenderTarget Allocate(RenderTargetDescriptor descriptor, TextureFilter filter, TextureWrap wrap, string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -68,7 +76,9 @@ public sealed class RenderTarget
         return true;
     }
 
+    /// <summary>Marks the target released, so the drawing side lets its texture go; the object can be allocated again.</summary>
     public void Release() => IsReleased = true;
 
+    /// <summary>The name and the descriptor, e.g. "_WaterFXMap 640x360 Default depth 0".</summary>
     public override string ToString() => Name + " " + Descriptor.ToString();
 }

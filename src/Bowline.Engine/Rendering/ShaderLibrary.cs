@@ -5,16 +5,18 @@ public sealed class ShaderLibrary
 {
     private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
 
+    /// <summary>Number of shaders registered.</summary>
     public int Count => _shaders.Count;
 
     /// <summary>Adds the shader, replacing one of the same name.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="shader"/> is null.</exception>
     public void Register(Shader shader)
     {
         ArgumentNullException.ThrowIfNull(shader);
         _shaders[shader.Name] = shader;
     }
 
-    /// <summary>None when no shader of that name is registered.</summary>
+    /// <summary>The shader registered under exactly <paramref name="name"/>; null when there is none (or the name is null).</summary>
     public Shader? Find(string name) =>
         name is not null && _shaders.TryGetValue(name, out Shader? shader) ? shader : null;
 }

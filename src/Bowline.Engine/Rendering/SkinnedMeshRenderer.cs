@@ -12,6 +12,7 @@ public class SkinnedMeshRenderer : Renderer
     private SceneNode? _rootBone;
     private float[] _weights = [];
 
+    /// <summary>The mesh drawn; assigning raises <see cref="WeightsVersion"/>. Weights are kept by shape index.</summary>
     public Mesh? Mesh
     {
         get => _mesh;

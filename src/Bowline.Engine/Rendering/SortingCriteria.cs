@@ -3,6 +3,7 @@ namespace Bowline.Engine.Rendering;
 /// <summary>The order in which a pass draws the renderers it selected.</summary>
 public enum SortingCriteria
 {
+    /// <summary>No sorting: in the order the renderers are found.</summary>
     None = 0,
 
     /// <summary>Front to back, to save overdraw.</summary>

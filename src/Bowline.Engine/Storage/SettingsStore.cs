@@ -17,6 +17,7 @@ namespace Bowline.Engine.Storage;
 /// </remarks>
 public sealed class SettingsStore
 {
+    /// <summary>Name of the settings file inside the data folder (<see cref="DefaultDirectory()"/> or the desktop's --data-dir).</summary>
     public const string DefaultFileName = "settings.json";
 
     private const string IntsSection = "ints";
@@ -35,6 +36,11 @@ public sealed class SettingsStore
     private readonly Log log;
     private readonly Func<DateTime> now;
 
+    /// <summary>Opens the store and reads the file at once; the desktop host makes the one the game's scenes share.</summary>
+    /// <param name="filePath">The settings file; made absolute. A missing file is an empty store; an unreadable one gets ".unreadable-yyyyMMddHHmmss" appended to its name (with a warning) and the store starts empty.</param>
+    /// <param name="log">Takes the warnings of loading and flushing.</param>
+    /// <exception cref="ArgumentException"><paramref name="filePath"/> is null or empty.</exception>
+    /// <exception cref="ArgumentNullException"><paramref name="log"/> is null.</exception>
     public SettingsStore(string filePath, Log log)
         : this(filePath, log, () => DateTime.Now)
     {
@@ -51,6 +57,7 @@ public sealed class SettingsStore
         Load();
     }
 
+    /// <summary>Absolute path of the settings file that is read at construction and written by <see cref="Flush"/>.</summary>
     public string FilePath { get; }
 
     /// <summary>Test seam: opens the temporary file a flush writes to.</summary>
@@ -81,11 +88,15 @@ public sealed class SettingsStore
         return Path.Combine(home, ".config", "bowline");
     }
 
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is (a float or string under the key counts as none).</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public int GetInt(string key, int defaultValue = 0)
     {
         return ints.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
+    /// <summary>Stores an int under <paramref name="key"/>, replacing a value of any type; on disk only after <see cref="Flush"/>.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -94,6 +105,8 @@ public sealed class SettingsStore
         ints[key] = value;
     }
 
+    /// <summary>The float stored under <paramref name="key"/>, an int stored there converted, or <paramref name="defaultValue"/>. NaN and infinities round-trip.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         if (floats.TryGetValue(key, out float value))
@@ -104,6 +117,8 @@ public sealed class SettingsStore
         return ints.TryGetValue(key, out int whole) ? whole : defaultValue;
     }
 
+    /// <summary>Stores a float under <paramref name="key"/>, replacing a value of any type; written exactly (shortest round-trip text; NaN and infinities as strings).</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -112,11 +127,15 @@ public sealed class SettingsStore
         floats[key] = value;
     }
 
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is (an int or float under the key counts as none).</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public string GetString(string key, string defaultValue = "")
     {
         return strings.TryGetValue(key, out string? value) ? value : defaultValue;
     }
 
+    /// <summary>Stores a string under <paramref name="key"/>, replacing a value of any type.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> or <paramref name="value"/> is null.</exception>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -126,11 +145,15 @@ public sealed class SettingsStore
         strings[key] = value;
     }
 
+    /// <summary>True when a value of any type is stored under <paramref name="key"/>.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public bool HasKey(string key)
     {
         return ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
     }
 
+    /// <summary>Removes the value under <paramref name="key"/>, whatever its type; nothing for an unknown key. On disk after <see cref="Flush"/>.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public void DeleteKey(string key)
     {
         ints.Remove(key);
@@ -138,6 +161,7 @@ public sealed class SettingsStore
         strings.Remove(key);
     }
 
+    /// <summary>Removes every value; on disk after <see cref="Flush"/>.</summary>
     public void DeleteAll()
     {
         ints.Clear();

@@ -11,6 +11,14 @@ namespace Bowline.Engine.Water;
 /// </summary>
 public readonly struct GerstnerWave
 {
+    /// <summary>A wave of the given shape, stored as given; <see cref="WaveSet(ReadOnlySpan{GerstnerWave})"/> checks the values when the set is built.</summary>
+    /// <param name="amplitude">Crest height above the mean level, metres.</param>
+    /// <param name="directionDegrees">Direction of travel, degrees from +z toward +x.</param>
+    /// <param name="wavelength">Crest-to-crest distance, metres.</param>
+    /// <param name="phase">Phase at time 0, radians.</param>
+    /// <param name="origin">World (x, z) an omnidirectional wave spreads from, metres.</param>
+    /// <param name="omnidirectional">True for rings spreading from <paramref name="origin"/>, false for straight crests.</param>
+    /// <param name="steepness">Horizontal sharpness, 0 (plain sine) up to below 1; see <see cref="Steepness"/>.</param>
     public GerstnerWave(float amplitude, float directionDegrees, float wavelength, float phase, Vector2 origin, bool omnidirectional, float steepness)
     {
         Amplitude = amplitude;
@@ -28,6 +36,7 @@ public readonly struct GerstnerWave
     /// <summary>Direction of travel, degrees from +z toward +x (a compass bearing seen from above).</summary>
     public float DirectionDegrees { get; }
 
+    /// <summary>Crest-to-crest distance in metres.</summary>
     public float Wavelength { get; }
 
     /// <summary>Phase at time 0, radians.</summary>
@@ -36,6 +45,7 @@ public readonly struct GerstnerWave
     /// <summary>World (x, z) from which an omnidirectional wave spreads; not used by a directional one.</summary>
     public Vector2 Origin { get; }
 
+    /// <summary>True for a wave spreading in rings from <see cref="Origin"/>; false for straight crests travelling along <see cref="Direction"/>.</summary>
     public bool Omnidirectional { get; }
 
     /// <summary>
@@ -44,11 +54,13 @@ public readonly struct GerstnerWave
     /// </summary>
     public float Steepness { get; }
 
+    /// <summary>k = 2π / <see cref="Wavelength"/>, radians per metre.</summary>
     public float WaveNumber => 2f * MathF.PI / Wavelength;
 
     /// <summary>Radians per second, from the deep-water dispersion ω² = g k.</summary>
     public float AngularFrequency => MathF.Sqrt(WaveSet.Gravity * WaveNumber);
 
+    /// <summary>Seconds between two crests passing a fixed point, 2π / ω.</summary>
     public float Period => 2f * MathF.PI / AngularFrequency;
 
     /// <summary>Horizontal displacement amplitude in metres.</summary>

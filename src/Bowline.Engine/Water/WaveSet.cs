@@ -20,6 +20,7 @@ namespace Bowline.Engine.Water;
 /// </summary>
 public sealed class WaveSet
 {
+    /// <summary>Gravitational acceleration in m/s² used by the deep-water dispersion ω² = g k; the physics world's default gravity has the same size.</summary>
     public const float Gravity = 9.81f;
 
     /// <summary>Upper bound of waves in one set, the size of the shader's uniform arrays.</summary>
@@ -47,6 +48,10 @@ public sealed class WaveSet
     private readonly float[] _originZ;
     private readonly float[] _omniFlag;
 
+    /// <summary>Copies and checks the waves; the game's wave-set builder makes the set from the water settings.</summary>
+    /// <param name="waves">At most <see cref="MaxWaves"/> waves.</param>
+    /// <exception cref="ArgumentException">More than <see cref="MaxWaves"/> waves, or the steepnesses sum to 1 or more (the surface would fold).</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A wavelength is not positive and finite, an amplitude or steepness is negative or not finite, or a phase, direction or origin is not finite.</exception>
     public WaveSet(ReadOnlySpan<GerstnerWave> waves)
     {
         if (waves.Length > MaxWaves)
@@ -146,6 +151,7 @@ public sealed class WaveSet
     /// <summary>A flat sea at height 0.</summary>
     public static WaveSet Empty { get; } = new(ReadOnlySpan<GerstnerWave>.Empty);
 
+    /// <summary>Number of waves, 0 to <see cref="MaxWaves"/>; the length of every per-wave span.</summary>
     public int Count { get; }
 
     /// <summary>Sum of the waves' steepnesses; below 1, so the surface never folds.</summary>
@@ -157,9 +163,13 @@ public sealed class WaveSet
     /// <summary>Σ amplitudes: the highest crest the set can reach, when every wave peaks at once.</summary>
     public float MaxElevation { get; }
 
+    /// <summary>The wave at <paramref name="index"/> as it was given.</summary>
+    /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="Count"/>).</exception>
     public GerstnerWave this[int index] => _waves[index];
 
+    /// <summary>Each wave's amplitude in metres, in wave order; like the other spans, read by the renderer for its shader uniforms.</summary>
     public ReadOnlySpan<float> Amplitudes => _amplitude;
+    /// <summary>Each wave's direction of travel in degrees from +z toward +x.</summary>
     public ReadOnlySpan<float> DirectionDegrees => _directionDegrees;
 
     /// <summary>x of each unit direction of travel.</summary>
@@ -168,15 +178,21 @@ public sealed class WaveSet
     /// <summary>z of each unit direction of travel.</summary>
     public ReadOnlySpan<float> DirectionsZ => _directionZ;
 
+    /// <summary>Each wave's wavelength in metres.</summary>
     public ReadOnlySpan<float> Wavelengths => _wavelength;
+    /// <summary>Each wave's k = 2π / wavelength, radians per metre.</summary>
     public ReadOnlySpan<float> WaveNumbers => _waveNumber;
+    /// <summary>Each wave's ω = √(g k), radians per second.</summary>
     public ReadOnlySpan<float> AngularFrequencies => _angularFrequency;
 
     /// <summary>Phases at time 0; see <see cref="GetPhasesAt"/> for a given time.</summary>
     public ReadOnlySpan<float> Phases => _phase;
 
+    /// <summary>Each wave's steepness (see <see cref="GerstnerWave.Steepness"/>); they sum below 1.</summary>
     public ReadOnlySpan<float> Steepnesses => _steepness;
+    /// <summary>World x in metres each omnidirectional wave spreads from; unused for directional waves.</summary>
     public ReadOnlySpan<float> OriginsX => _originX;
+    /// <summary>World z in metres each omnidirectional wave spreads from; unused for directional waves.</summary>
     public ReadOnlySpan<float> OriginsZ => _originZ;
 
     /// <summary>1 for an omnidirectional wave, 0 for a directional one (shader-friendly).</summary>
@@ -203,6 +219,9 @@ public sealed class WaveSet
     /// <summary>
     /// Each wave's phase term at <paramref name="time"/>, phase − ω t wrapped to [0, 2π) in double precision.
     /// </summary>
+    /// <param name="time">Game time in seconds.</param>
+    /// <param name="phases">Receives one phase (radians) per wave; at least <see cref="Count"/> long.</param>
+    /// <exception cref="ArgumentException"><paramref name="phases"/> is shorter than <see cref="Count"/>.</exception>
     public void GetPhasesAt(double time, Span<float> phases)
     {
         if (phases.Length < Count)

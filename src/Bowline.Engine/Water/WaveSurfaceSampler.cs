@@ -17,6 +17,7 @@ namespace Bowline.Engine.Water;
 /// </summary>
 public sealed class WaveSurfaceSampler
 {
+    /// <summary>Slots in the one pool shared by every id; a new registration is refused unless the slots in use stay below this.</summary>
     public const int SlotCount = 4096;
 
     private readonly JobScheduler _jobs;
@@ -36,6 +37,10 @@ public sealed class WaveSurfaceSampler
     private readonly float[]?[] _normalY = new float[2][];
     private readonly float[]?[] _normalZ = new float[2][];
 
+    /// <summary>A stopped sampler on a flat sea; each scene makes one with its own job scheduler and clock.</summary>
+    /// <param name="jobs">Runs the background batches.</param>
+    /// <param name="clock">Gives the game time (seconds) each batch is computed at.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="jobs"/> or <paramref name="clock"/> is null.</exception>
     public WaveSurfaceSampler(JobScheduler jobs, Clock clock)
     {
         ArgumentNullException.ThrowIfNull(jobs);
@@ -44,6 +49,7 @@ public sealed class WaveSurfaceSampler
         _clock = clock;
     }
 
+    /// <summary>True between <see cref="StartSampler"/> and <see cref="StopSampler"/>; the game's water components check it before submitting or fetching.</summary>
     public bool IsStarted { get; private set; }
 
     /// <summary>The wave set the next <see cref="StartSampler"/> takes; a set given while running waits for a restart.</summary>

@@ -36,12 +36,19 @@ public sealed class InputAction
         InitialStateCheck = initialStateCheck;
     }
 
+    /// <summary>The map the action belongs to.</summary>
     public InputActionMap ActionMap { get; }
+    /// <summary>The action's name, unique within its map without regard to case.</summary>
     public string Name { get; }
+    /// <summary>The action's id as written in the description; "" when none was given. <see cref="InputActionMap.FindAction"/> matches it with or without braces.</summary>
     public string Id { get; }
+    /// <summary>How plain bindings drive the phases; see <see cref="InputActionType"/>.</summary>
     public InputActionType Type { get; }
+    /// <summary>The "expectedControlType" of the description (e.g. "Axis", "Button"), kept as written; it does not change how the action reads.</summary>
     public string ExpectedControlType { get; }
+    /// <summary>The action's processor list, run after each binding's own; "" when none.</summary>
     public string Processors { get; }
+    /// <summary>The action's interaction list, used by bindings that have none of their own; "" when none.</summary>
     public string Interactions { get; }
 
     /// <summary>When set, a control already held as the action is enabled counts at once; otherwise it must
@@ -51,14 +58,19 @@ public sealed class InputAction
     /// <summary>The action's rows of the map, composites and their parts included, in map order.</summary>
     public IReadOnlyList<InputBinding> Bindings => _bindings;
 
+    /// <summary>True while the action's map is enabled.</summary>
     public bool Enabled => _enabled;
 
+    /// <summary>The phase now; <see cref="InputActionPhase.Disabled"/> until the map is enabled.</summary>
     public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;
 
+    /// <summary>Raised during <see cref="InputActionAsset.Update"/> when a press or interaction begins.</summary>
     public event Action<InputActionContext>? Started;
 
+    /// <summary>Raised during <see cref="InputActionAsset.Update"/> when the action performs (for a value, on each change too).</summary>
     public event Action<InputActionContext>? Performed;
 
+    /// <summary>Raised during <see cref="InputActionAsset.Update"/>, or on disabling, when a started or performed action ends.</summary>
     public event Action<InputActionContext>? Cancelled;
 
     /// <summary>The value at the last update; 0 while disabled.</summary>
@@ -67,15 +79,19 @@ public sealed class InputAction
     /// <summary>The value's magnitude is at the press point (with the usual release hysteresis).</summary>
     public bool IsPressed() => _enabled && _isPressed;
 
+    /// <summary>True in the update in which the value's magnitude crossed the press point (0.5).</summary>
     public bool WasPressedThisFrame() => _enabled && _pressedUpdate == _update;
 
+    /// <summary>True in the update in which the value's magnitude fell below three quarters of the press point.</summary>
     public bool WasReleasedThisFrame() => _enabled && _releasedUpdate == _update;
 
+    /// <summary>True when the action performed during the last update.</summary>
     public bool WasPerformedThisFrame() => _enabled && _performedUpdate == _update;
 
     /// <summary>Same as <see cref="WasPerformedThisFrame"/>.</summary>
     public bool Triggered => WasPerformedThisFrame();
 
+    /// <summary>"Map/Action".</summary>
     public override string ToString() => $"{ActionMap.Name}/{Name}";
 
     // ---- run time ----

@@ -28,11 +28,15 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     /// <summary>Loads a description; a malformed one is refused with an <see cref="InputActionFormatException"/> that says what is wrong and where.</summary>
     public static InputActionAsset FromJson(string json) => InputActionJsonReader.Read(json);
 
+    /// <summary>The "name" of the description; "" when none was given.</summary>
     public string Name { get; }
+    /// <summary>The "version" of the description; 1 when none was given.</summary>
     public int Version { get; }
 
+    /// <summary>The maps in the order written.</summary>
     public IReadOnlyList<InputActionMap> ActionMaps => _maps;
 
+    /// <summary>The control schemes in the order written.</summary>
     public IReadOnlyList<InputControlScheme> ControlSchemes => _schemes;
 
     /// <summary>Every row of every map, in order.</summary>
@@ -71,20 +75,24 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
         }
     }
 
+    /// <summary>True after <see cref="Dispose"/>; a disposed set ignores updates and cannot be enabled again.</summary>
     public bool IsDisposed { get; private set; }
 
     internal double LastUpdateTime { get; private set; }
 
+    /// <summary>Enables every map (see <see cref="InputActionMap.Enable"/>).</summary>
     public void Enable()
     {
         foreach (InputActionMap m in _maps) m.Enable();
     }
 
+    /// <summary>Disables every map; actions under way are cancelled and their listeners hear it.</summary>
     public void Disable()
     {
         foreach (InputActionMap m in _maps) m.Disable();
     }
 
+    /// <summary>True when <paramref name="action"/> belongs to one of this set's maps; false for null.</summary>
     public bool Contains(InputAction? action) => action is not null && action.ActionMap.Asset == this;
 
     /// <summary>"Action", "Map/Action", or an action's id (with or without braces). A miss is none, or an
@@ -108,6 +116,8 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
         return null;
     }
 
+    /// <summary>A map by name (without regard to case) or by id (with or without braces); a miss is null, or an <see cref="ArgumentException"/> when <paramref name="throwIfNotFound"/> is set.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="nameOrId"/> is null.</exception>
     public InputActionMap? FindActionMap(string nameOrId, bool throwIfNotFound = false)
     {
         ArgumentNullException.ThrowIfNull(nameOrId);
@@ -172,6 +182,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
         IsDisposed = true;
     }
 
+    /// <summary>Every action of every map, map by map in the order written.</summary>
     public IEnumerator<InputAction> GetEnumerator()
     {
         foreach (InputActionMap m in _maps)
@@ -181,6 +192,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>The set's name.</summary>
     public override string ToString() => Name;
 
     internal void AddMap(InputActionMap map) => _maps.Add(map);

@@ -12,8 +12,10 @@ public readonly struct InputActionContext
         Interaction = interaction;
     }
 
+    /// <summary>The action that changed phase.</summary>
     public InputAction Action { get; }
 
+    /// <summary>The phase entered: started, performed or cancelled.</summary>
     public InputActionPhase Phase { get; }
 
     /// <summary>Real time of the update that raised it, seconds.</summary>
@@ -25,10 +27,13 @@ public readonly struct InputActionContext
     /// <summary>The interaction's name ("Press", "Tap", "Hold", "MultiTap"), or none for the action's own behaviour.</summary>
     public string? Interaction { get; }
 
+    /// <summary>True for a started notification.</summary>
     public bool Started => Phase == InputActionPhase.Started;
 
+    /// <summary>True for a performed notification.</summary>
     public bool Performed => Phase == InputActionPhase.Performed;
 
+    /// <summary>True for a cancelled notification.</summary>
     public bool Cancelled => Phase == InputActionPhase.Cancelled;
 
     /// <summary>The action's value now.</summary>

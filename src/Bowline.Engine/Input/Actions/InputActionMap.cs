@@ -13,10 +13,14 @@ public sealed class InputActionMap
         Id = id;
     }
 
+    /// <summary>The set this map was loaded into.</summary>
     public InputActionAsset Asset { get; }
+    /// <summary>The map's name from the description; unique within its set (without regard to case).</summary>
     public string Name { get; }
+    /// <summary>The map's id as written in the description; "" when none was given. <see cref="InputActionAsset.FindActionMap"/> matches it with or without braces.</summary>
     public string Id { get; }
 
+    /// <summary>The map's actions in the order written.</summary>
     public IReadOnlyList<InputAction> Actions => _actions;
 
     /// <summary>Every row of the map, composites and parts included, in the order written.</summary>
@@ -25,6 +29,7 @@ public sealed class InputActionMap
     /// <summary>True while the map's actions are enabled.</summary>
     public bool Enabled { get; private set; }
 
+    /// <summary>Enables every action of the map (phase <see cref="InputActionPhase.Waiting"/>); a control already held counts only once let go, unless its action sets <see cref="InputAction.InitialStateCheck"/>. Nothing once the set is disposed.</summary>
     public void Enable()
     {
         if (Enabled || Asset.IsDisposed) return;
@@ -53,8 +58,10 @@ public sealed class InputActionMap
         return null;
     }
 
+    /// <summary>True when <paramref name="action"/> belongs to this map; false for null.</summary>
     public bool Contains(InputAction? action) => action is not null && action.ActionMap == this;
 
+    /// <summary>The map's name.</summary>
     public override string ToString() => Name;
 
     internal void AddAction(InputAction action) => _actions.Add(action);

@@ -6,6 +6,7 @@ namespace Bowline.Engine.Input;
 /// </summary>
 public readonly struct InputBinding
 {
+    /// <summary>A binding row as written in a map's "bindings" list; null fields are left out of mask matching.</summary>
     public InputBinding(string? name, string? id, string? path, string? interactions, string? processors, string? groups,
         string? action, bool isComposite = false, bool isPartOfComposite = false)
     {
@@ -22,9 +23,13 @@ public readonly struct InputBinding
 
     /// <summary>A composite's own name, or the part a composite row fills ("negative", "positive").</summary>
     public string? Name { get; }
+    /// <summary>The binding's id from the description.</summary>
     public string? Id { get; }
+    /// <summary>The control path (e.g. "&lt;Keyboard&gt;/w"), or for a composite the composite kind ("1DAxis").</summary>
     public string? Path { get; }
+    /// <summary>Interaction list such as "Tap(duration=0.2)"; a binding's own list replaces its action's.</summary>
     public string? Interactions { get; }
+    /// <summary>Processor list such as "AxisDeadzone(min=0.1),Invert"; run before the action's own processors.</summary>
     public string? Processors { get; }
 
     /// <summary>Binding groups (control schemes) separated by ';'.</summary>
@@ -32,7 +37,9 @@ public readonly struct InputBinding
 
     /// <summary>The action's name.</summary>
     public string? Action { get; }
+    /// <summary>True for a composite row, whose parts follow it.</summary>
     public bool IsComposite { get; }
+    /// <summary>True for a part row ("negative", "positive") of the composite before it.</summary>
     public bool IsPartOfComposite { get; }
 
     /// <summary>A mask that lets through the bindings in the group.</summary>
@@ -56,6 +63,7 @@ public readonly struct InputBinding
     /// <summary>True when the binding lists the group.</summary>
     public bool InGroup(string group) => SharesGroup(Groups, group);
 
+    /// <summary>"Action: path", or "Action: name (kind)" for a composite; for logs and test messages.</summary>
     public override string ToString() => IsComposite ? $"{Action}: {Name} ({Path})" : $"{Action}: {Path}";
 
     private static bool Same(string? a, string? b) => string.Equals(a ?? "", b ?? "", StringComparison.OrdinalIgnoreCase);

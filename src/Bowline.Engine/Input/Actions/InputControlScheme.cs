@@ -3,6 +3,7 @@ namespace Bowline.Engine.Input;
 /// <summary>A named set of devices and the binding group that belongs to it.</summary>
 public sealed class InputControlScheme
 {
+    /// <summary>A scheme as read from the description's "controlSchemes"; the binding group defaults to the name there.</summary>
     public InputControlScheme(string name, string bindingGroup, IReadOnlyList<InputDeviceRequirement> deviceRequirements)
     {
         Name = name;
@@ -10,10 +11,13 @@ public sealed class InputControlScheme
         DeviceRequirements = deviceRequirements;
     }
 
+    /// <summary>The scheme's name (e.g. "Keyboard", "Gamepad"), unique within its set without regard to case.</summary>
     public string Name { get; }
 
+    /// <summary>The group its bindings list in <see cref="InputBinding.Groups"/>.</summary>
     public string BindingGroup { get; }
 
+    /// <summary>The devices the scheme asks for, in the order written.</summary>
     public IReadOnlyList<InputDeviceRequirement> DeviceRequirements { get; }
 
     /// <summary>True when every required device is present (a requirement marked "or" may stand in for the one
@@ -42,6 +46,7 @@ public sealed class InputControlScheme
     /// <summary>A mask that lets through this scheme's bindings.</summary>
     public InputBinding ToMask() => InputBinding.MaskByGroup(BindingGroup);
 
+    /// <summary>The scheme's name.</summary>
     public override string ToString() => Name;
 
     internal static bool IsPresent(InputDeviceKind kind, InputState input) => kind switch

@@ -4,8 +4,12 @@ namespace Bowline.Engine.Input;
 /// of gamepad), "&lt;Touchscreen&gt;".</summary>
 public enum InputDeviceKind
 {
+    /// <summary>"&lt;Keyboard&gt;"; always counted as present.</summary>
     Keyboard,
+    /// <summary>"&lt;Mouse&gt;"; always counted as present.</summary>
     Mouse,
+    /// <summary>"&lt;Gamepad&gt;", "&lt;XInputController&gt;", "&lt;DualShockGamepad&gt;" or "&lt;SwitchProControllerHID&gt;"; present while one is connected.</summary>
     Gamepad,
+    /// <summary>"&lt;Touchscreen&gt;"; present when the platform has a touch screen.</summary>
     Touchscreen,
 }

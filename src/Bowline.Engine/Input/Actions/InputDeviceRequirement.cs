@@ -3,6 +3,7 @@ namespace Bowline.Engine.Input;
 /// <summary>A device a control scheme asks for.</summary>
 public readonly struct InputDeviceRequirement
 {
+    /// <summary>A requirement as written in a control scheme's "devices" list ("devicePath", "isOptional", "isOR").</summary>
     public InputDeviceRequirement(string devicePath, bool isOptional, bool isOr)
     {
         DevicePath = devicePath;
@@ -13,6 +14,7 @@ public readonly struct InputDeviceRequirement
     /// <summary>The device layout in angle brackets, e.g. "&lt;Gamepad&gt;".</summary>
     public string DevicePath { get; }
 
+    /// <summary>True when the scheme works without the device; optional requirements are skipped by <see cref="InputControlScheme.IsSatisfiedBy"/>.</summary>
     public bool IsOptional { get; }
 
     /// <summary>Satisfied together with the requirement before it: either will do.</summary>
