@@ -54,6 +54,8 @@ internal sealed class UiPainter : IDisposable
 
         GraphicsDrawn = 0;
         float screenHeight = Rl.GetScreenHeight();
+        // What the frame's updates changed since the event dispatch is laid out before it is drawn.
+        scene.Ui.EnsureLayout();
         IReadOnlyList<Canvas> canvases = scene.Ui.Canvases;
         for (int c = 0; c < canvases.Count; c++)
         {

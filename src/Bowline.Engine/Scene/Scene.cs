@@ -48,6 +48,8 @@ public sealed class Scene
         Water = new WaveSurfaceSampler(Jobs, Clock);
         Cameras = new CameraSystem(this);
         Rendering = new RenderingSystem(Clock, Log);
+        Ui = new Bowline.Engine.Ui.UiEventSystem(Input, Log);
+        Input.PointerHitTest = Ui.Pointers;
     }
 
     public string Name { get; }
@@ -69,7 +71,7 @@ public sealed class Scene
     public RenderingSystem Rendering { get; }
 
     /// <summary>The interface: canvases, layout, pointer events to the controls, the hit test; the platform's interface stage dispatches it.</summary>
-    public Bowline.Engine.Ui.UiEventSystem Ui => field ??= new Bowline.Engine.Ui.UiEventSystem(this);
+    public Bowline.Engine.Ui.UiEventSystem Ui { get; }
 
     public TweenRunner Tweens { get; }
     internal RoutineRunner Routines { get; }

@@ -12,8 +12,6 @@ public class Canvas : Component
     private int _sortOrder;
 
     [NonSerialized] private readonly List<UiGraphic> _graphics = new();
-    [NonSerialized] private float _scaleFactor = 1f;
-    [NonSerialized] private Vector2 _size;
 
     /// <summary>Drawing order among canvases: a higher order is drawn later, on top, and is hit first.</summary>
     public int SortOrder
@@ -27,11 +25,11 @@ public class Canvas : Component
         }
     }
 
-    /// <summary>Pixels per canvas unit at the last layout pass.</summary>
-    public float ScaleFactor { get { Scene.Ui.EnsureLayout(); return _scaleFactor; } }
+    /// <summary>Pixels per canvas unit on the screen as it is now (the scaler's, else 1).</summary>
+    public float ScaleFactor => ComputeScale(Scene.Ui.ScreenSize);
 
-    /// <summary>The screen in canvas units at the last layout pass.</summary>
-    public Vector2 Size { get { Scene.Ui.EnsureLayout(); return _size; } }
+    /// <summary>The screen in canvas units.</summary>
+    public Vector2 Size => Scene.Ui.ScreenSize / ScaleFactor;
 
     /// <summary>The screen's safe area in canvas units.</summary>
     public ScreenRect SafeArea
@@ -44,8 +42,9 @@ public class Canvas : Component
         }
     }
 
-    /// <summary>The active, enabled graphics of this canvas in drawing order, as of the last layout pass.</summary>
-    public IReadOnlyList<UiGraphic> Graphics { get { Scene.Ui.EnsureLayout(); return _graphics; } }
+    /// <summary>The active, enabled graphics of this canvas in drawing order, as of the last layout pass (reading
+    /// it does not lay out: see <see cref="UiEventSystem.EnsureLayout"/>).</summary>
+    public IReadOnlyList<UiGraphic> Graphics => _graphics;
 
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRoot
@@ -58,21 +57,25 @@ public class Canvas : Component
         }
     }
 
-    protected internal override void OnEnabled() => Scene.Ui.Register(this);
+    protected internal override void OnEnabled() => Scene.Ui.Layout.Register(this);
 
-    protected internal override void OnDisabled() => Scene.Ui.Unregister(this);
+    protected internal override void OnDisabled() => Scene.Ui.Layout.Unregister(this);
 
     /// <summary>The canvas's own rectangle (origin bottom-left, canvas units) and its matrix to screen pixels.</summary>
     internal void GetFrame(out ScreenRect rect, out Matrix3x2 toScreen)
     {
         Vector2 screen = Scene.Ui.ScreenSize;
+        float s = ComputeScale(screen);
+        Vector2 size = screen / s;
+        rect = new ScreenRect(0f, 0f, size.X, size.Y);
+        toScreen = Matrix3x2.CreateScale(s);
+    }
+
+    private float ComputeScale(Vector2 screen)
+    {
         var scaler = Node.GetComponent<CanvasScaler>();
         float s = scaler is { Enabled: true } ? scaler.ComputeScale(screen) : 1f;
-        if (!(s > 0f) || !float.IsFinite(s)) s = 1f;
-        _scaleFactor = s;
-        _size = screen / s;
-        rect = new ScreenRect(0f, 0f, _size.X, _size.Y);
-        toScreen = Matrix3x2.CreateScale(s);
+        return s > 0f && float.IsFinite(s) ? s : 1f;
     }
 
     internal List<UiGraphic> GraphicList => _graphics;

@@ -121,13 +121,13 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
     {
         UiRect? view = View;
         if (clipContent && view is not null) view.ClipsChildren = true;
-        Scene.Ui.Register(this);
+        Scene.Ui.Layout.Register(this);
     }
 
     protected internal override void OnDisabled()
     {
         _dragFinger = NoFinger;
-        Scene.Ui.Unregister(this);
+        Scene.Ui.Layout.Unregister(this);
     }
 
     // ---- keeping the content in view ----

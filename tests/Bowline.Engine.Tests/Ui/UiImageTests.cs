@@ -39,6 +39,7 @@ public class UiImageTests
         ui.Scene.Activate();
 
         hidden.Enabled = false;
+        ui.Scene.Ui.EnsureLayout();
 
         Assert.Equal(new UiGraphic[] { background, label, icon }, ui.Canvas.Graphics);
         Assert.Same(ui.Canvas, Assert.Single(ui.Scene.Ui.Canvases));
