@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bowline.Engine.Logging;
 using Bowline.Scenes;
 
 namespace Bowline.Desktop;
@@ -20,6 +21,8 @@ internal static class CommandLineParser
         "  --data-dir DIR      folder for settings and the log (default $XDG_CONFIG_HOME/bowline or ~/.config/bowline)\n" +
         "  --width W           window width in pixels (default 1280)\n" +
         "  --height H          window height in pixels (default 720)\n" +
+        "  --log-level LEVEL   lines the console shows: info, warning (default), error or off;\n" +
+        "                      the log file in the data folder keeps every line\n" +
         "  --help              show this text\n";
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -36,6 +39,7 @@ internal static class CommandLineParser
         string? dataDir = null;
         int? width = null;
         int? height = null;
+        LogLevel? consoleLevel = DesktopOptions.DefaultConsoleLogLevel;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -155,6 +159,18 @@ internal static class CommandLineParser
                     break;
                 }
 
+                case "--log-level":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!TryParseLogLevel(value, out consoleLevel))
+                    {
+                        error = "--log-level needs info, warning, error or off, not '" + value + "'";
+                        return false;
+                    }
+
+                    break;
+                }
+
                 default:
                     error = "unknown option '" + arg + "'";
                     return false;
@@ -186,6 +202,7 @@ internal static class CommandLineParser
             DataDir = dataDir,
             Width = width ?? DesktopOptions.DefaultWidth,
             Height = height ?? DesktopOptions.DefaultHeight,
+            ConsoleLogLevel = consoleLevel,
         };
         return true;
     }
@@ -206,6 +223,29 @@ internal static class CommandLineParser
         value = args[i];
         error = string.Empty;
         return true;
+    }
+
+    // Off is no level: the console then gets no sink at all.
+    private static bool TryParseLogLevel(string value, out LogLevel? level)
+    {
+        switch (value.ToLowerInvariant())
+        {
+            case "info":
+                level = LogLevel.Info;
+                return true;
+            case "warning":
+                level = LogLevel.Warning;
+                return true;
+            case "error":
+                level = LogLevel.Error;
+                return true;
+            case "off":
+                level = null;
+                return true;
+            default:
+                level = null;
+                return false;
+        }
     }
 
     private static bool TryParseSide(string option, string value, out int side, out string error)

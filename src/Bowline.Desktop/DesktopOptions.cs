@@ -1,3 +1,5 @@
+using Bowline.Engine.Logging;
+
 namespace Bowline.Desktop;
 
 /// <summary>What the command line asked for, already checked.</summary>
@@ -6,6 +8,9 @@ internal sealed class DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const float DefaultHeadlessSeconds = 10f;
+
+    // Per-frame lines would scroll the console by; the log file keeps them.
+    public const LogLevel DefaultConsoleLogLevel = LogLevel.Warning;
 
     public bool ShowHelp { get; init; }
     public bool Headless { get; init; }
@@ -21,4 +26,7 @@ internal sealed class DesktopOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The lowest level the console (standard error) shows; null shows nothing.</summary>
+    public LogLevel? ConsoleLogLevel { get; init; } = DefaultConsoleLogLevel;
 }

@@ -6,7 +6,8 @@ using Bowline.Engine.Storage;
 namespace Bowline.Desktop;
 
 /// <summary>
-/// The data folder of one run: the log (standard error and a file in the folder), the settings store and the mixer.
+/// The data folder of one run: the log (standard error from the asked level up, and a file in the folder with
+/// every line), the settings store and the mixer.
 /// Disposing flushes the settings and closes the log file: a normal exit keeps the player's settings.
 /// </summary>
 internal sealed class DesktopServices : IDisposable
@@ -33,8 +34,11 @@ internal sealed class DesktopServices : IDisposable
     public AudioMixer Mixer { get; } = new();
     public string LogFilePath => fileSink.Path;
 
-    /// <summary>Opens the data folder (created when missing); false with a reason when it cannot be used.</summary>
-    public static bool TryOpen(string? dataDir, [NotNullWhen(true)] out DesktopServices? services, out string error)
+    /// <summary>
+    /// Opens the data folder (created when missing); false with a reason when it cannot be used. The console shows
+    /// the lines from <paramref name="consoleLevel"/> up, none when it is null.
+    /// </summary>
+    public static bool TryOpen(string? dataDir, LogLevel? consoleLevel, [NotNullWhen(true)] out DesktopServices? services, out string error)
     {
         services = null;
         error = string.Empty;
@@ -56,7 +60,9 @@ internal sealed class DesktopServices : IDisposable
             return false;
         }
 
-        var log = new Log(new StderrLogSink(), fileSink);
+        var log = new Log();
+        if (consoleLevel is LogLevel level) log.AddSink(new StderrLogSink { MinimumLevel = level });
+        log.AddSink(fileSink);
         var settings = new SettingsStore(Path.Combine(folder, SettingsStore.DefaultFileName), log);
         services = new DesktopServices(folder, log, fileSink, settings);
         return true;

@@ -40,7 +40,7 @@ internal static class Program
             return ExitCodes.BadInput;
         }
 
-        if (!DesktopServices.TryOpen(options.DataDir, out DesktopServices? services, out error))
+        if (!DesktopServices.TryOpen(options.DataDir, options.ConsoleLogLevel, out DesktopServices? services, out error))
         {
             stderr.WriteLine("bowline: " + error);
             return ExitCodes.Failure;

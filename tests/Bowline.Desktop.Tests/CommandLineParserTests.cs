@@ -1,3 +1,4 @@
+using Bowline.Engine.Logging;
 using Bowline.Scenes;
 
 namespace Bowline.Desktop.Tests;
@@ -81,10 +82,30 @@ public class CommandLineParserTests
     [InlineData("--height 16385", "--height needs a whole number of pixels from 1 to 16384, not '16385'")]
     [InlineData("--headless --headless", "option --headless is given more than once")]
     [InlineData("--scene 1 --scene 1", "option --scene is given more than once")]
+    [InlineData("--log-level", "option --log-level needs a value")]
+    [InlineData("--log-level --headless", "option --log-level needs a value")]
+    [InlineData("--log-level loud", "--log-level needs info, warning, error or off, not 'loud'")]
+    [InlineData("--log-level warn", "--log-level needs info, warning, error or off, not 'warn'")]
+    [InlineData("--log-level 1", "--log-level needs info, warning, error or off, not '1'")]
+    [InlineData("--log-level info --log-level error", "option --log-level is given more than once")]
     public void Bad_lines_are_refused_with_the_problem_named(string line, string expected)
     {
         Assert.False(CommandLineParser.TryParse(Split(line), out _, out string error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("", LogLevel.Warning)]
+    [InlineData("--log-level info", LogLevel.Info)]
+    [InlineData("--log-level Info --headless", LogLevel.Info)]
+    [InlineData("--log-level WARNING", LogLevel.Warning)]
+    [InlineData("--headless --log-level error", LogLevel.Error)]
+    [InlineData("--log-level off", null)]
+    [InlineData("--log-level OFF", null)]
+    public void The_log_level_sets_the_console_level_warnings_by_default_and_off_for_none(string line, LogLevel? expected)
+    {
+        Assert.True(CommandLineParser.TryParse(Split(line), out DesktopOptions options, out string error), error);
+        Assert.Equal(expected, options.ConsoleLogLevel);
     }
 
     [Fact]

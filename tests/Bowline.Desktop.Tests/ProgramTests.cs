@@ -15,6 +15,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene 0 --headless", "bowline: scene 0 (main menu) is not built yet")]
     [InlineData("--scene 0", "bowline: scene 0 (main menu) is not built yet")]
     [InlineData("--width", "bowline: option --width needs a value")]
+    [InlineData("--log-level loud --headless", "bowline: --log-level needs info, warning, error or off, not 'loud'")]
     public void A_refused_command_line_exits_with_2_and_says_why_on_stderr(string line, string expected)
     {
         string dataDir = Path.Combine(folder, "data");
@@ -37,7 +38,7 @@ public sealed class ProgramTests : IDisposable
         int code = Program.Run(new[] { "--help" }, stdout, new StringWriter());
 
         Assert.Equal(0, code);
-        foreach (string option in new[] { "--headless", "--scene", "--seconds", "--screenshot", "--data-dir", "--width", "--height", "--help" })
+        foreach (string option in new[] { "--headless", "--scene", "--seconds", "--screenshot", "--data-dir", "--width", "--height", "--log-level", "--help" })
         {
             Assert.Contains(option, stdout.ToString());
         }

@@ -1,7 +1,13 @@
 namespace Bowline.Engine.Logging;
 
-/// <summary>Receives every line written to a <see cref="Log"/>. Calls are serialised by the log.</summary>
+/// <summary>Receives the lines written to a <see cref="Log"/>. Calls are serialised by the log.</summary>
 public interface ILogSink
 {
+    /// <summary>
+    /// The lowest level the log hands this sink; lines below it are never sent (nor formatted, when no other sink
+    /// wants them). Read once, when the sink is added to a log. A sink that does not say takes every line.
+    /// </summary>
+    LogLevel MinimumLevel => LogLevel.Info;
+
     void Write(LogLevel level, string message);
 }

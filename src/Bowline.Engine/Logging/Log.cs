@@ -4,15 +4,22 @@ namespace Bowline.Engine.Logging;
 
 /// <summary>
 /// Diagnostic lines at three levels, fanned out to sinks. Thread-safe: background jobs may log.
+/// Every line is counted, whether or not a sink takes it; each sink takes the lines at or above its own
+/// <see cref="ILogSink.MinimumLevel"/>. A line no sink takes is not formatted: the generic overloads take their
+/// arguments unboxed, so such a line costs no allocation at all.
 /// Logging never throws into the caller: a bad format string is written as it stands and a failing sink is skipped.
 /// </summary>
 public sealed class Log
 {
+    // Above every level: with no sink, no line is taken.
+    private const int NoLevel = int.MaxValue;
+
     private readonly object gate = new();
-    private readonly List<ILogSink> sinks = new();
+    private readonly List<(ILogSink Sink, LogLevel Level)> sinks = new();
     private int infoCount;
     private int warningCount;
     private int errorCount;
+    private volatile int lowestLevel = NoLevel;
 
     public Log(params ILogSink[] sinks)
     {
@@ -33,7 +40,8 @@ public sealed class Log
         ArgumentNullException.ThrowIfNull(sink);
         lock (gate)
         {
-            sinks.Add(sink);
+            sinks.Add((sink, sink.MinimumLevel));
+            UpdateLowestLevel();
         }
     }
 
@@ -41,57 +49,154 @@ public sealed class Log
     {
         lock (gate)
         {
-            return sinks.Remove(sink);
+            for (int i = 0; i < sinks.Count; i++)
+            {
+                if (ReferenceEquals(sinks[i].Sink, sink))
+                {
+                    sinks.RemoveAt(i);
+                    UpdateLowestLevel();
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 
+    /// <summary>True when some sink takes lines of <paramref name="level"/>, so that text made for one is not wasted.</summary>
+    public bool IsEnabled(LogLevel level) => (int)level >= lowestLevel;
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
-    public void Info(string format, object? arg0) => Write(LogLevel.Info, Format(format, arg0));
+    public void Info(string format, object? arg0) => Write(LogLevel.Info, format, arg0);
 
-    public void Info(string format, object? arg0, object? arg1) => Write(LogLevel.Info, Format(format, arg0, arg1));
+    public void Info(string format, object? arg0, object? arg1) => Write(LogLevel.Info, format, arg0, arg1);
 
-    public void Info(string format, params object?[] args) => Write(LogLevel.Info, Format(format, args));
+    public void Info(string format, params object?[] args) => Write(LogLevel.Info, format, args);
+
+    public void Info<T0>(string format, T0 arg0) => Write(LogLevel.Info, format, arg0);
+
+    public void Info<T0, T1>(string format, T0 arg0, T1 arg1) => Write(LogLevel.Info, format, arg0, arg1);
+
+    public void Info<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) => Write(LogLevel.Info, format, arg0, arg1, arg2);
+
+    public void Info<T0, T1, T2, T3>(string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3) => Write(LogLevel.Info, format, arg0, arg1, arg2, arg3);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
-    public void Warning(string format, object? arg0) => Write(LogLevel.Warning, Format(format, arg0));
+    public void Warning(string format, object? arg0) => Write(LogLevel.Warning, format, arg0);
 
-    public void Warning(string format, object? arg0, object? arg1) => Write(LogLevel.Warning, Format(format, arg0, arg1));
+    public void Warning(string format, object? arg0, object? arg1) => Write(LogLevel.Warning, format, arg0, arg1);
 
-    public void Warning(string format, params object?[] args) => Write(LogLevel.Warning, Format(format, args));
+    public void Warning(string format, params object?[] args) => Write(LogLevel.Warning, format, args);
+
+    public void Warning<T0>(string format, T0 arg0) => Write(LogLevel.Warning, format, arg0);
+
+    public void Warning<T0, T1>(string format, T0 arg0, T1 arg1) => Write(LogLevel.Warning, format, arg0, arg1);
+
+    public void Warning<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) => Write(LogLevel.Warning, format, arg0, arg1, arg2);
+
+    public void Warning<T0, T1, T2, T3>(string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3) => Write(LogLevel.Warning, format, arg0, arg1, arg2, arg3);
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Error(string format, object? arg0) => Write(LogLevel.Error, Format(format, arg0));
+    public void Error(string format, object? arg0) => Write(LogLevel.Error, format, arg0);
 
-    public void Error(string format, object? arg0, object? arg1) => Write(LogLevel.Error, Format(format, arg0, arg1));
+    public void Error(string format, object? arg0, object? arg1) => Write(LogLevel.Error, format, arg0, arg1);
 
-    public void Error(string format, params object?[] args) => Write(LogLevel.Error, Format(format, args));
+    public void Error(string format, params object?[] args) => Write(LogLevel.Error, format, args);
+
+    public void Error<T0>(string format, T0 arg0) => Write(LogLevel.Error, format, arg0);
+
+    public void Error<T0, T1>(string format, T0 arg0, T1 arg1) => Write(LogLevel.Error, format, arg0, arg1);
+
+    public void Error<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) => Write(LogLevel.Error, format, arg0, arg1, arg2);
+
+    public void Error<T0, T1, T2, T3>(string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3) => Write(LogLevel.Error, format, arg0, arg1, arg2, arg3);
 
     public void Write(LogLevel level, string message)
     {
-        message ??= string.Empty;
+        if (Count(level))
+        {
+            Deliver(level, message ?? string.Empty);
+        }
+    }
+
+    // The arguments are boxed only here, once a sink is known to take the line.
+    private void Write<T0>(LogLevel level, string format, T0 arg0)
+    {
+        if (Count(level))
+        {
+            Deliver(level, Format(format, arg0));
+        }
+    }
+
+    private void Write<T0, T1>(LogLevel level, string format, T0 arg0, T1 arg1)
+    {
+        if (Count(level))
+        {
+            Deliver(level, Format(format, arg0, arg1));
+        }
+    }
+
+    private void Write<T0, T1, T2>(LogLevel level, string format, T0 arg0, T1 arg1, T2 arg2)
+    {
+        if (Count(level))
+        {
+            Deliver(level, Format(format, new object?[] { arg0, arg1, arg2 }));
+        }
+    }
+
+    private void Write<T0, T1, T2, T3>(LogLevel level, string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3)
+    {
+        if (Count(level))
+        {
+            Deliver(level, Format(format, new object?[] { arg0, arg1, arg2, arg3 }));
+        }
+    }
+
+    private void Write(LogLevel level, string format, object?[] args)
+    {
+        if (Count(level))
+        {
+            Deliver(level, Format(format, args));
+        }
+    }
+
+    // Counts the line and tells whether any sink takes it.
+    private bool Count(LogLevel level)
+    {
+        switch (level)
+        {
+            case LogLevel.Info:
+                Interlocked.Increment(ref infoCount);
+                break;
+            case LogLevel.Warning:
+                Interlocked.Increment(ref warningCount);
+                break;
+            default:
+                Interlocked.Increment(ref errorCount);
+                break;
+        }
+
+        return IsEnabled(level);
+    }
+
+    private void Deliver(LogLevel level, string message)
+    {
         lock (gate)
         {
-            switch (level)
-            {
-                case LogLevel.Info:
-                    infoCount++;
-                    break;
-                case LogLevel.Warning:
-                    warningCount++;
-                    break;
-                default:
-                    errorCount++;
-                    break;
-            }
-
             for (int i = 0; i < sinks.Count; i++)
             {
+                (ILogSink sink, LogLevel minimum) = sinks[i];
+                if (level < minimum)
+                {
+                    continue;
+                }
+
                 try
                 {
-                    sinks[i].Write(level, message);
+                    sink.Write(level, message);
                 }
                 catch (Exception)
                 {
@@ -99,6 +204,18 @@ public sealed class Log
                 }
             }
         }
+    }
+
+    // Called with the gate held.
+    private void UpdateLowestLevel()
+    {
+        int lowest = NoLevel;
+        foreach ((_, LogLevel level) in sinks)
+        {
+            lowest = System.Math.Min(lowest, (int)level);
+        }
+
+        lowestLevel = lowest;
     }
 
     private static string Format(string format, object? arg0)

@@ -1,10 +1,12 @@
 namespace Bowline.Engine.Logging;
 
-/// <summary>Keeps every line in memory, for tests and the headless report.</summary>
+/// <summary>Keeps the lines in memory, for tests: every line unless told a higher <see cref="MinimumLevel"/>.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly object gate = new();
     private readonly List<(LogLevel Level, string Message)> entries = new();
+
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     /// <summary>A snapshot of the lines so far, oldest first.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Entries

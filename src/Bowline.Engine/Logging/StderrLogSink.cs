@@ -1,6 +1,6 @@
 namespace Bowline.Engine.Logging;
 
-/// <summary>Writes "[level] message" lines to standard error.</summary>
+/// <summary>Writes "[level] message" lines to standard error: the console, which a game's run should keep quiet.</summary>
 public sealed class StderrLogSink : ILogSink
 {
     private readonly TextWriter? writer;
@@ -14,6 +14,8 @@ public sealed class StderrLogSink : ILogSink
     {
         this.writer = writer;
     }
+
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     public void Write(LogLevel level, string message)
     {
