@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 
 namespace Bowline.Rigging;
 
@@ -9,12 +7,12 @@ namespace Bowline.Rigging;
 /// </summary>
 public class RopeControlSystem : IRopeControlSystem
 {
-    private static readonly CompositeFormat RegisteredFormat = CompositeFormat.Parse("Registered rope: {0} - {1}");
-    private static readonly CompositeFormat UnregisteredFormat = CompositeFormat.Parse("Unregistered rope: {0} - {1}");
-    private static readonly CompositeFormat PulledFormat = CompositeFormat.Parse("Rope {0} pulled by {1:F2}");
-    private static readonly CompositeFormat PushedFormat = CompositeFormat.Parse("Rope {0} pushed by {1:F2}");
-    private static readonly CompositeFormat JammerFormat = CompositeFormat.Parse("Rope {0} jammer: {1}");
-    private static readonly CompositeFormat TensionFormat = CompositeFormat.Parse("Rope {0} tension: {1:F1}N");
+    private const string RegisteredFormat = "Registered rope: {0} - {1}";
+    private const string UnregisteredFormat = "Unregistered rope: {0} - {1}";
+    private const string PulledFormat = "Rope {0} pulled by {1:F2}";
+    private const string PushedFormat = "Rope {0} pushed by {1:F2}";
+    private const string JammerFormat = "Rope {0} jammer: {1}";
+    private const string TensionFormat = "Rope {0} tension: {1:F1}N";
     private static readonly string[] TypeNames = Enum.GetNames<RopeType>();
     private static readonly RopeType[] AllTypes = Enum.GetValues<RopeType>();
 
@@ -72,7 +70,7 @@ public class RopeControlSystem : IRopeControlSystem
         rope.OnTensionChanged += _tensionRelay;
 
         OnRopeRegistered?.Invoke(rope);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, RegisteredFormat, NameOf(rope.Type), rope.Data.ropeName));
+        Log.Info(RegisteredFormat, NameOf(rope.Type), rope.Data.ropeName);
     }
 
     public override void UnregisterRope(Rope rope)
@@ -91,7 +89,7 @@ public class RopeControlSystem : IRopeControlSystem
         Unsubscribe(rope);
 
         OnRopeUnregistered?.Invoke(rope);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, UnregisteredFormat, NameOf(rope.Type), rope.Data.ropeName));
+        Log.Info(UnregisteredFormat, NameOf(rope.Type), rope.Data.ropeName);
     }
 
     public override Rope? GetRope(RopeType ropeType)
@@ -118,19 +116,19 @@ public class RopeControlSystem : IRopeControlSystem
 
     public override Rope? GetSelectedRope() => GetRope(selectedRopeType);
 
-    // Amounts and tensions are formatted as doubles: the same digits (the value is exact), and unlike a
-    // float argument of a composite format they cost no boxed copy per line.
+    // Amounts and tensions are formatted as doubles, the digits these lines have always had. The log formats
+    // a line only when a sink takes it, so a winch wound with the console quiet costs nothing here.
     private void HandleRopePull(Rope rope, float pullAmount) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, PulledFormat, NameOf(rope.Type), (double)pullAmount));
+        Log.Info(PulledFormat, NameOf(rope.Type), (double)pullAmount);
 
     private void HandleRopePush(Rope rope, float pushAmount) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, PushedFormat, NameOf(rope.Type), (double)pushAmount));
+        Log.Info(PushedFormat, NameOf(rope.Type), (double)pushAmount);
 
     private void HandleJammerStateChanged(Rope rope, bool isLocked) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, JammerFormat, NameOf(rope.Type), isLocked ? "CLOSED" : "OPEN"));
+        Log.Info(JammerFormat, NameOf(rope.Type), isLocked ? "CLOSED" : "OPEN");
 
     private void HandleTensionChanged(Rope rope, float newTension) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, TensionFormat, NameOf(rope.Type), (double)newTension));
+        Log.Info(TensionFormat, NameOf(rope.Type), (double)newTension);
 
     private void Unsubscribe(Rope rope)
     {

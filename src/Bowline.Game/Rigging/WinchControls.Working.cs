@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Animation;
@@ -130,7 +129,7 @@ public partial class WinchControls
     {
         isContinuousWinding = true;
         continuousWindingInput = System.Math.Clamp(input, -1f, 1f);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Started {0} at speed: {1:F1}", input > 0f ? "wrapping" : "unwrapping", MathF.Abs(input)));
+        Log.Info("Started {0} at speed: {1:F1}", input > 0f ? "wrapping" : "unwrapping", MathF.Abs(input));
     }
 
     private void StopContinuousWinding()
