@@ -21,8 +21,6 @@ internal sealed class HeadlessStages : IHostStages
         this.script = script;
     }
 
-    public AudioPump Audio => audio;
-
     public void PollInput(Scene scene)
     {
         if (script is null) return;

@@ -20,8 +20,6 @@ internal sealed class StopSignal : IDisposable
 
     public bool IsRequested => requested;
 
-    public void Request() => requested = true;
-
     public void Dispose()
     {
         interrupt.Dispose();

@@ -51,8 +51,6 @@ internal sealed class RaylibStages : IHostStages, IDisposable
 
     public bool ScreenshotWritten { get; private set; }
 
-    public OrbitCamera Camera => camera;
-
     public SceneRenderer Renderer => renderer;
 
     /// <summary>F1 switches the physics debug view; until then it shows only while the scene draws nothing of its own.</summary>

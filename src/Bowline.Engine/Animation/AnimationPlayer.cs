@@ -39,9 +39,6 @@ public class AnimationPlayer : Component
 
     public bool IsCrossFading => _fading;
 
-    /// <summary>Seconds since the current state started.</summary>
-    public float StateTime => _time;
-
     /// <summary>
     /// Progress through the current state: 0 to 1 for a clamped state (1 once ended, and for a single pose);
     /// for a looping state the whole part counts the loops done. 0 when no state was played.
@@ -72,8 +69,6 @@ public class AnimationPlayer : Component
         }
         _states.Add(clip);
     }
-
-    public bool HasState(string stateName) => FindState(stateName) is not null;
 
     /// <summary>Starts the state from its beginning at once, without blending. False (and a warning) for an unknown state.</summary>
     public bool Play(string stateName)

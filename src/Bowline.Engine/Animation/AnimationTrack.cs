@@ -20,8 +20,6 @@ public sealed class AnimationTrack
     public string Path { get; }
 
     public IReadOnlyList<VectorKey> PositionKeys => _positions;
-    public IReadOnlyList<RotationKey> RotationKeys => _rotations;
-    public IReadOnlyList<VectorKey> ScaleKeys => _scales;
 
     public bool HasPosition => _positions.Count > 0;
     public bool HasRotation => _rotations.Count > 0;

@@ -71,8 +71,6 @@ public sealed class ResponseCurve
     /// <summary>Adds a key with flat tangents.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    public void RemoveKey(int index) => keys.RemoveAt(index);
-
     public ResponseCurve Clone()
     {
         var copy = new ResponseCurve();

@@ -19,6 +19,4 @@ public readonly struct FilteringSettings
     public int LayerMask { get; }
 
     public uint RenderingLayerMask { get; }
-
-    public bool AdmitsLayer(int layer) => (uint)layer < 32u && (LayerMask & (1 << layer)) != 0;
 }

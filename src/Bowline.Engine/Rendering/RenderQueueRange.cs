@@ -12,12 +12,8 @@ public readonly struct RenderQueueRange
         UpperBound = upperBound;
     }
 
-    public static RenderQueueRange All => new(0, MaxQueue);
-    public static RenderQueueRange Opaque => new(0, OpaqueUpperBound);
     public static RenderQueueRange Transparent => new(OpaqueUpperBound + 1, MaxQueue);
 
     public int LowerBound { get; }
     public int UpperBound { get; }
-
-    public bool Contains(int queue) => queue >= LowerBound && queue <= UpperBound;
 }

@@ -32,8 +32,6 @@ public sealed class RenderTarget
 
     public int Width => Descriptor.Width;
 
-    public int Height => Descriptor.Height;
-
     public static RenderTarget Allocate(RenderTargetDescriptor descriptor, TextureFilter filter, TextureWrap wrap, string name)
     {
         ArgumentNullException.ThrowIfNull(name);

@@ -4,7 +4,5 @@ namespace Bowline.Engine.Rendering;
 public enum RenderTargetFormat
 {
     Default = 0,
-    Rgba8 = 1,
     RgbaHalf = 2,
-    RgbaFloat = 3,
 }

@@ -5,8 +5,6 @@ public sealed class ShaderLibrary
 {
     private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
 
-    public int Count => _shaders.Count;
-
     /// <summary>Adds the shader, replacing one of the same name.</summary>
     public void Register(Shader shader)
     {

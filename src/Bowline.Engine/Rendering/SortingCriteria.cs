@@ -5,9 +5,6 @@ public enum SortingCriteria
 {
     None = 0,
 
-    /// <summary>Front to back, to save overdraw.</summary>
-    CommonOpaque = 1,
-
     /// <summary>Back to front, so that blending composes correctly.</summary>
     CommonTransparent = 2,
 }

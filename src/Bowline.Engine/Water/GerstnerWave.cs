@@ -51,9 +51,6 @@ public readonly struct GerstnerWave
 
     public float Period => 2f * MathF.PI / AngularFrequency;
 
-    /// <summary>Horizontal displacement amplitude in metres.</summary>
-    public float HorizontalAmplitude => Steepness / WaveNumber;
-
     /// <summary>Unit direction of travel as (x, z).</summary>
     public Vector2 Direction
     {

@@ -51,8 +51,6 @@ public sealed class InputAction
     /// <summary>The action's rows of the map, composites and their parts included, in map order.</summary>
     public IReadOnlyList<InputBinding> Bindings => _bindings;
 
-    public bool Enabled => _enabled;
-
     public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;
 
     public event Action<InputActionContext>? Started;

@@ -25,12 +25,6 @@ public readonly struct InputActionContext
     /// <summary>The interaction's name ("Press", "Tap", "Hold", "MultiTap"), or none for the action's own behaviour.</summary>
     public string? Interaction { get; }
 
-    public bool Started => Phase == InputActionPhase.Started;
-
-    public bool Performed => Phase == InputActionPhase.Performed;
-
-    public bool Cancelled => Phase == InputActionPhase.Cancelled;
-
     /// <summary>The action's value now.</summary>
     public float ReadValue() => Action.ReadValue();
 }

@@ -53,9 +53,6 @@ public readonly struct InputBinding
         return true;
     }
 
-    /// <summary>True when the binding lists the group.</summary>
-    public bool InGroup(string group) => SharesGroup(Groups, group);
-
     public override string ToString() => IsComposite ? $"{Action}: {Name} ({Path})" : $"{Action}: {Path}";
 
     private static bool Same(string? a, string? b) => string.Equals(a ?? "", b ?? "", StringComparison.OrdinalIgnoreCase);

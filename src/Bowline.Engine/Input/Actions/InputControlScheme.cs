@@ -39,9 +39,6 @@ public sealed class InputControlScheme
         return satisfied;
     }
 
-    /// <summary>A mask that lets through this scheme's bindings.</summary>
-    public InputBinding ToMask() => InputBinding.MaskByGroup(BindingGroup);
-
     public override string ToString() => Name;
 
     internal static bool IsPresent(InputDeviceKind kind, InputState input) => kind switch
