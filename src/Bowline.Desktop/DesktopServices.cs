@@ -32,7 +32,6 @@ internal sealed class DesktopServices : IDisposable
 
     /// <summary>The run's one mixer: every scene's sounds play through its groups and the player's levels.</summary>
     public AudioMixer Mixer { get; } = new();
-    public string LogFilePath => fileSink.Path;
 
     /// <summary>
     /// Opens the data folder (created when missing); false with a reason when it cannot be used. The console shows

@@ -25,8 +25,6 @@ internal sealed class HeadlessStages : IHostStages
         scripted = script is null ? null : new ScriptedInputStages(script.Input);
     }
 
-    public AudioPump Audio => audio;
-
     public void PollInput(Scene scene)
     {
         if (script is null) return;

@@ -39,9 +39,6 @@ internal sealed class RaylibAudioDevice : IDisposable
     /// <summary>Where the frame loop writes its mix: the device's ring, or the null output.</summary>
     public IAudioOutput Output { get; }
 
-    /// <summary>True when the mix reaches a real device.</summary>
-    public bool IsOpen => _streamOpen;
-
     public static unsafe RaylibAudioDevice Open(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);

@@ -60,7 +60,6 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     /// <summary>Set once a picture the script asked for could not be written.</summary>
     public bool ScriptScreenshotFailed { get; private set; }
 
-    public OrbitCamera Camera => camera;
 
     public SceneRenderer Renderer => renderer;
 

@@ -16,8 +16,6 @@ internal sealed class DeformedMeshCache : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
-    public int Count => _meshes.Count;
-
     public void BeginFrame()
     {
         _frame++;

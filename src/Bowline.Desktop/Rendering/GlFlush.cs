@@ -13,8 +13,6 @@ internal static unsafe class GlFlush
 {
     private static readonly delegate* unmanaged<void> Flush = Find();
 
-    public static bool Available => Flush != null;
-
     /// <summary>Sends Raylib's pending batch, then flushes the GL context.</summary>
     public static void Submit()
     {

@@ -16,8 +16,6 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
-    public int Count => _meshes.Count;
-
     /// <summary>Uploads done since the cache was made: a test watches that an unchanged mesh is not uploaded again.</summary>
     public int Uploads { get; private set; }
 

@@ -34,8 +34,6 @@ internal sealed class MeshPainter
         _texTransform = program.Locate("texTransform");
     }
 
-    public ShaderProgram Program => _program;
-
     public int DrawCalls { get; private set; }
 
     /// <summary>Starts from Raylib's defaults whatever was drawn before.</summary>

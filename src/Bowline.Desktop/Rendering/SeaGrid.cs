@@ -53,16 +53,6 @@ internal sealed class SeaGrid : IDisposable
 
     public int TileCount => _tiles.Count;
 
-    public int VertexCount
-    {
-        get
-        {
-            int count = 0;
-            for (int i = 0; i < _tiles.Count; i++) count += _tiles[i].Mesh.VertexCount;
-            return count;
-        }
-    }
-
     public GpuMesh TileMesh(int index) => _tiles[index].Mesh;
 
     /// <summary>The tile's extent in the grid's own (x, z), before the grid is placed.</summary>

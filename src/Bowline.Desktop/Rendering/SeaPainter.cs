@@ -54,8 +54,6 @@ internal sealed class SeaPainter : IDisposable
 
     public SeaGrid Grid => _grid;
 
-    public WaveUniforms Waves => _waves;
-
     /// <summary>Tiles drawn in the last frame.</summary>
     public int TilesDrawn { get; private set; }
 

@@ -3,7 +3,7 @@ namespace Bowline.Desktop.Rendering;
 /// <summary>
 /// The sea. The vertex stage moves each grid vertex, a water particle's rest position, by the wave set's Gerstner
 /// sum (<see cref="Waves"/>: the same numbers the physics samples, uploaded by <see cref="WaveUniforms"/>;
-/// <see cref="GerstnerShaderPort"/> is that function in C#, line for line), and works out there what varies slowly
+/// the desktop tests keep that function in C#, line for line), and works out there what varies slowly
 /// over the water: the sky seen in the wave, the colour of the water by how deep the eye sees into it, and the fog.
 /// The fragment stage adds the ripples, weighs reflection against the water by Fresnel, and adds the sun's glint and
 /// foam on the crests.

@@ -20,8 +20,6 @@ internal sealed unsafe class TextureCache : IDisposable
     private byte[] _pixels = [];
     private int _frame;
 
-    public int Count => _textures.Count;
-
     public void BeginFrame()
     {
         _frame++;

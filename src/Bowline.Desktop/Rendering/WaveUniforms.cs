@@ -24,8 +24,6 @@ internal sealed class WaveUniforms
     /// <summary>Σ amplitudes: the crest height the foam is measured against.</summary>
     public float MaxElevation { get; private set; }
 
-    public WaveSet? Waves => _waves;
-
     /// <summary>Takes <paramref name="waves"/> (packing it again only when it is another set) and its phases at <paramref name="time"/>.</summary>
     public void Update(WaveSet waves, double time)
     {

@@ -42,8 +42,6 @@ internal sealed class UiFonts : IDisposable
     /// <summary>The font file in use; none while Raylib's built-in font stands in.</summary>
     public string? FilePath => _path;
 
-    public int LoadedSizes => _sizes.Count;
-
     /// <summary>The system's sans font as fontconfig names it, checked by loading it once; one info line says
     /// which font the interface uses.</summary>
     public static UiFonts FromSystem(Log log)

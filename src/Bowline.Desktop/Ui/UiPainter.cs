@@ -22,7 +22,6 @@ internal sealed class UiPainter : IDisposable
 
     private readonly TextureCache _textures = new();
     private readonly Dictionary<UiText, UiTextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly Vector2[] _corners = new Vector2[4];
     private UiFonts? _fonts;
     private bool _scissor;
     private (int X, int Y, int Width, int Height) _scissorBox;
@@ -40,9 +39,6 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int GraphicsDrawn { get; private set; }
-
-    /// <summary>Text layouts kept for reuse.</summary>
-    public int CachedLayouts => _layouts.Count;
 
     public void Draw(Scene scene)
     {

@@ -41,8 +41,6 @@ public class AnimationPlayer : Component
     /// <summary>True from <see cref="CrossFade"/> until its blend has run its full duration.</summary>
     public bool IsCrossFading => _fading;
 
-    /// <summary>Seconds of scaled game time since the current state started; not wrapped for a looping state.</summary>
-    public float StateTime => _time;
 
     /// <summary>
     /// Progress through the current state: 0 to 1 for a clamped state (1 once ended, and for a single pose);
@@ -75,8 +73,6 @@ public class AnimationPlayer : Component
         _states.Add(clip);
     }
 
-    /// <summary>Whether a state of this exact (ordinal) name was added and not destroyed; unlike <see cref="Play"/> it logs nothing.</summary>
-    public bool HasState(string stateName) => FindState(stateName) is not null;
 
     /// <summary>Starts the state from its beginning at once, without blending. False (and a warning) for an unknown state.</summary>
     public bool Play(string stateName)

@@ -22,10 +22,6 @@ public sealed class AnimationTrack
 
     /// <summary>Local position keys (metres, in the parent's frame) in time order.</summary>
     public IReadOnlyList<VectorKey> PositionKeys => _positions;
-    /// <summary>Local rotation keys (unit quaternions) in time order.</summary>
-    public IReadOnlyList<RotationKey> RotationKeys => _rotations;
-    /// <summary>Local scale keys (factors per axis) in time order.</summary>
-    public IReadOnlyList<VectorKey> ScaleKeys => _scales;
 
     /// <summary>True when the track drives the node's local position.</summary>
     public bool HasPosition => _positions.Count > 0;

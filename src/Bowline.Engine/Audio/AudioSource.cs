@@ -65,9 +65,6 @@ public class AudioSource : Component
         }
     }
 
-    /// <summary>Position of the main voice in its clip, seconds.</summary>
-    public float Time => MainVoice.Active ? (float)(MainVoice.Position / AudioClip.SampleRate) : 0f;
-
     /// <summary>Starts the clip from its beginning on the main voice; one-shots keep playing.</summary>
     public void Play()
     {

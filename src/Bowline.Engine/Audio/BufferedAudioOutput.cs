@@ -24,8 +24,6 @@ public sealed class BufferedAudioOutput : IAudioOutput
     /// <summary>Frames kept ahead of the reader: the output latency.</summary>
     public int TargetFrames { get; }
 
-    public int CapacityFrames => _capacityFrames;
-
     /// <summary>Frames written and not yet read.</summary>
     public int BufferedFrames => (int)(Volatile.Read(ref _written) - Volatile.Read(ref _read));
 

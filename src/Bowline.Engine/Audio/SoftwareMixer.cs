@@ -10,7 +10,6 @@ namespace Bowline.Engine.Audio;
 public sealed class SoftwareMixer
 {
     public const int OutputChannels = 2;
-    public const int SampleRate = AudioClip.SampleRate;
 
     public SoftwareMixer(AudioMixer? mixer = null)
     {

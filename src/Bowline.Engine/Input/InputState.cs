@@ -88,8 +88,6 @@ public sealed class InputState
 
     public bool WasMouseButtonPressed(MouseButton button) => IsValid(button) && _mouseButtons[(int)button] && !_mouseButtonsBefore[(int)button];
 
-    public bool WasMouseButtonReleased(MouseButton button) => IsValid(button) && !_mouseButtons[(int)button] && _mouseButtonsBefore[(int)button];
-
     public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < GamepadAxisCount ? _gamepadAxes[(int)axis] : 0f;
 
     public bool IsGamepadButtonDown(GamepadButton button) => (uint)button < GamepadButtonCount && _gamepadButtons[(int)button];

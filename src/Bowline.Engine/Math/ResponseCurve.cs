@@ -77,9 +77,6 @@ public sealed class ResponseCurve
     /// <summary>Adds a key with flat tangents.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    /// <summary>Removes the key at <paramref name="index"/> in time order.</summary>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in [0, <see cref="KeyCount"/>).</exception>
-    public void RemoveKey(int index) => keys.RemoveAt(index);
 
     /// <summary>A copy with its own key list, so template copies and boats can tune their curves apart.</summary>
     public ResponseCurve Clone()

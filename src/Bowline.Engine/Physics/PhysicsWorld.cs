@@ -35,8 +35,6 @@ public sealed partial class PhysicsWorld
         _rayPost = AcceptRayHit;
     }
 
-    public Scene Scene => _scene;
-
     public Vector3 Gravity
     {
         get => _gravity;

@@ -122,13 +122,6 @@ public sealed partial class RigidBody : Component
     /// <summary>Diagonal of the inertia tensor about the centre of mass, in node axes (kg·m²).</summary>
     public Vector3 InertiaTensor => new(_inertia.M11, _inertia.M22, _inertia.M33);
 
-    /// <summary>The full inertia tensor about the centre of mass, in node axes (upper-left 3×3).</summary>
-    public Matrix4x4 InertiaTensorMatrix => new(
-        _inertia.M11, _inertia.M12, _inertia.M13, 0f,
-        _inertia.M21, _inertia.M22, _inertia.M23, 0f,
-        _inertia.M31, _inertia.M32, _inertia.M33, 0f,
-        0f, 0f, 0f, 1f);
-
     /// <summary>Derives the inertia from the colliders again, spread over <see cref="Mass"/>.</summary>
     public void ResetInertiaTensor()
     {

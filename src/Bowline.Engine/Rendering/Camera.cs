@@ -30,8 +30,6 @@ public class Camera : Component
         }
     }
 
-    public bool Orthographic { get; set; }
-
     /// <summary>Half the view's height in world units when orthographic.</summary>
     public float OrthographicSize
     {

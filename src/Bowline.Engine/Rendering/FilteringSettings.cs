@@ -25,6 +25,4 @@ public readonly struct FilteringSettings
     /// <summary>Bit mask of rendering layers admitted; carried for the drawing side.</summary>
     public uint RenderingLayerMask { get; }
 
-    /// <summary>True when node layer <paramref name="layer"/> (0–31) is in <see cref="LayerMask"/>; false outside 0–31.</summary>
-    public bool AdmitsLayer(int layer) => (uint)layer < 32u && (LayerMask & (1 << layer)) != 0;
 }

@@ -103,14 +103,6 @@ public class LineRenderer : Renderer
         Version++;
     }
 
-    /// <summary>Copies as many points as <paramref name="destination"/> holds; returns how many.</summary>
-    public int GetPositions(Span<Vector3> destination)
-    {
-        int n = System.Math.Min(destination.Length, _count);
-        _positions.AsSpan(0, n).CopyTo(destination);
-        return n;
-    }
-
     /// <summary>Width at a fraction 0 (first point) to 1 (last point) along the line.</summary>
     public float WidthAt(float fraction) => _startWidth + (_endWidth - _startWidth) * System.Math.Clamp(fraction, 0f, 1f);
 

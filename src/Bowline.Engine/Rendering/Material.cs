@@ -147,8 +147,4 @@ public sealed class Material : EngineObject
 
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
-
-    public IReadOnlyDictionary<string, float> FloatProperties => _floats;
-    public IReadOnlyDictionary<string, Vector4> ColorProperties => _colors;
-    public IReadOnlyDictionary<string, Texture2D?> TextureProperties => _textures;
 }

@@ -97,13 +97,6 @@ public sealed class Mesh : EngineObject
         return _blendShapes.Count - 1;
     }
 
-    /// <summary>Removes every blend shape.</summary>
-    public void ClearBlendShapes()
-    {
-        _blendShapes.Clear();
-        Version++;
-    }
-
     /// <summary>-1 when no shape has that name.</summary>
     public int GetBlendShapeIndex(string name)
     {

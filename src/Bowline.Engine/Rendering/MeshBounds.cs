@@ -17,15 +17,5 @@ public readonly struct MeshBounds
         Max = max;
     }
 
-    /// <summary>The middle of the box.</summary>
-    public Vector3 Center => (Min + Max) * 0.5f;
-    /// <summary>Edge lengths along x, y and z.</summary>
-    public Vector3 Size => Max - Min;
-    /// <summary>Half the <see cref="Size"/>: from the centre to a face along each axis.</summary>
-    public Vector3 Extents => (Max - Min) * 0.5f;
 
-    /// <summary>True when <paramref name="point"/> lies inside the box or on its surface.</summary>
-    public bool Contains(Vector3 point) =>
-        point.X >= Min.X && point.Y >= Min.Y && point.Z >= Min.Z &&
-        point.X <= Max.X && point.Y <= Max.Y && point.Z <= Max.Z;
 }

@@ -15,10 +15,6 @@ public readonly struct RenderQueueRange
         UpperBound = upperBound;
     }
 
-    /// <summary>Every queue, 0 to <see cref="MaxQueue"/>.</summary>
-    public static RenderQueueRange All => new(0, MaxQueue);
-    /// <summary>The opaque queues, 0 to <see cref="OpaqueUpperBound"/>.</summary>
-    public static RenderQueueRange Opaque => new(0, OpaqueUpperBound);
     /// <summary>The transparent queues, above <see cref="OpaqueUpperBound"/> up to <see cref="MaxQueue"/>.</summary>
     public static RenderQueueRange Transparent => new(OpaqueUpperBound + 1, MaxQueue);
 
@@ -27,6 +23,4 @@ public readonly struct RenderQueueRange
     /// <summary>Highest queue in the range, included.</summary>
     public int UpperBound { get; }
 
-    /// <summary>True when <paramref name="queue"/> lies in the range, ends included.</summary>
-    public bool Contains(int queue) => queue >= LowerBound && queue <= UpperBound;
 }

@@ -37,8 +37,6 @@ public sealed class RenderTarget
     /// <summary>Width in pixels.</summary>
     public int Width => Descriptor.Width;
 
-    /// <summary>Height in pixels.</summary>
-    public int Height => Descriptor.Height;
 
     /// <summary>A new allocated target of this shape; passes that allocate every frame use <see cref="ReAllocateIfNeeded"/> instead.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="name"/> is null.</exception>

@@ -5,10 +5,6 @@ public enum RenderTargetFormat
 {
     /// <summary>Whatever the display uses, 8-bit RGBA.</summary>
     Default = 0,
-    /// <summary>8 bits per channel.</summary>
-    Rgba8 = 1,
     /// <summary>16-bit float per channel.</summary>
     RgbaHalf = 2,
-    /// <summary>32-bit float per channel.</summary>
-    RgbaFloat = 3,
 }

@@ -17,8 +17,6 @@ public sealed class Shader : EngineObject
 
     public string Name { get; }
 
-    public IReadOnlyList<string> PassTags => _passTags;
-
     public bool HasPass(string tag)
     {
         for (int i = 0; i < _passTags.Length; i++)

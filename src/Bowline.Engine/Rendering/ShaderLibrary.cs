@@ -5,8 +5,6 @@ public sealed class ShaderLibrary
 {
     private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
 
-    /// <summary>Number of shaders registered.</summary>
-    public int Count => _shaders.Count;
 
     /// <summary>Adds the shader, replacing one of the same name.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="shader"/> is null.</exception>

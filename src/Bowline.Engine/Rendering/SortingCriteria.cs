@@ -6,9 +6,6 @@ public enum SortingCriteria
     /// <summary>No sorting: in the order the renderers are found.</summary>
     None = 0,
 
-    /// <summary>Front to back, to save overdraw.</summary>
-    CommonOpaque = 1,
-
     /// <summary>Back to front, so that blending composes correctly.</summary>
     CommonTransparent = 2,
 }

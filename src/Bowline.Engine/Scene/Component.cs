@@ -62,8 +62,6 @@ public abstract class Component : EngineObject
         if (routine is not null) Scene.Routines.Stop(routine);
     }
 
-    public void StopAllRoutines() => Scene.Routines.StopAll(this);
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="first"/> seconds of game time, then every <paramref name="interval"/>.</summary>
     public RepeatingTimer Repeat(float first, float interval, Action action) => Scene.Timers.Start(this, first, interval, action);
 

@@ -16,8 +16,6 @@ internal sealed class ComponentSet
 
     public ComponentSet(Log log) => _log = log;
 
-    public int Count => _items.Count + _added.Count;
-
     public void Add(Component c)
     {
         if (_walking) _added.Add(c); else _items.Add(c);

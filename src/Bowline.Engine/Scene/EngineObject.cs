@@ -19,9 +19,6 @@ public abstract class EngineObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    // Template copies are made with MemberwiseClone-like copying; they need an id of their own.
-    internal void AssignFreshInstanceId() => InstanceId = Interlocked.Increment(ref s_nextInstanceId);
-
     /// <summary>False for null and for destroyed objects.</summary>
     public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

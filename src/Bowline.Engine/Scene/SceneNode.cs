@@ -194,7 +194,6 @@ public sealed class SceneNode : EngineObject
 
     /// <summary>Rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
-    public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocalMatrix);
 
     /// <summary>Turns the node so that Forward points at the target.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
@@ -286,16 +285,6 @@ public sealed class SceneNode : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(includeInactive, results);
-    }
-
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var n = this; n is not null; n = n._parent)
-        {
-            var c = n.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
     }
 
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>

@@ -39,7 +39,6 @@ public sealed class Clock
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDeltaTime;
     public float Time => (float)TimeAsDouble;
     public double TimeAsDouble => InFixedStep ? _fixedTime : _time;
-    public float FixedTime => (float)_fixedTime;
     public float UnscaledDeltaTime { get; private set; }
     public double RealTime { get; private set; }
     public int FrameCount { get; private set; }

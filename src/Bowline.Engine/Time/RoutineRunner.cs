@@ -10,8 +10,6 @@ internal sealed class RoutineRunner
 
     public RoutineRunner(Scene scene) => _scene = scene;
 
-    public int Count => _routines.Count;
-
     public Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

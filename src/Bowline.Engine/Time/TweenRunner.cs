@@ -28,12 +28,6 @@ public sealed class TweenRunner
     public Tween Float(float from, float to, float duration, Action<float> onValue, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.Float, FromValue = from, ToValue = to, OnValue = onValue }, duration, ease, onComplete);
 
-    /// <summary>Kills every tween of a node (a new turn that should replace the old one).</summary>
-    public void KillAll(SceneNode node)
-    {
-        foreach (var t in _tweens) if (t.Node == node) t.Kill();
-    }
-
     internal void Update(float deltaTime)
     {
         int count = _tweens.Count;

@@ -20,9 +20,6 @@ public class UiButton : UiSelectable, IPointerClickHandler
 
     public void AddListener(Action listener) => OnClick += listener;
 
-    /// <summary>Removes the most recent matching click subscription; nothing when there is none.</summary>
-    public void RemoveListener(Action listener) => OnClick -= listener;
-
     /// <summary>Removes every click listener (press, release and leave listeners stay).</summary>
     public void RemoveAllListeners() => OnClick = null;
 

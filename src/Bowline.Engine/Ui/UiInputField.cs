@@ -55,14 +55,6 @@ public class UiInputField : UiSelectable, IUiFocusable
     /// <summary>True while the field takes the keyboard.</summary>
     public bool IsFocused => _focused;
 
-    public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
-
-    /// <summary>Takes the keyboard as a press on the field would.</summary>
-    public void ActivateInputField()
-    {
-        if (IsInteractable) Scene.Ui.SetFocus(this);
-    }
-
     /// <summary>Gives the keyboard back, if it has it.</summary>
     public void DeactivateInputField()
     {

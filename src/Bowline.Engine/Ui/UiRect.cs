@@ -19,7 +19,6 @@ public class UiRect : Component
     private bool _clipsChildren;
 
     [NonSerialized] private ScreenRect _rect;
-    [NonSerialized] private ScreenRect _rectInParent;
     [NonSerialized] private ScreenRect _screenRect;
     [NonSerialized] private ScreenRect _clipRect;
     [NonSerialized] private bool _hasClip;
@@ -123,9 +122,6 @@ public class UiRect : Component
 
     public Vector2 Size => Rect.Size;
 
-    /// <summary>The rectangle as placed in the parent's units, scaled about the pivot, turn left out.</summary>
-    public ScreenRect RectInParent { get { EnsureLayout(); return _rectInParent; } }
-
     /// <summary>The smallest screen rectangle (pixels) holding the turned and scaled rectangle.</summary>
     public ScreenRect ScreenRect { get { EnsureLayout(); return _screenRect; } }
 
@@ -153,8 +149,6 @@ public class UiRect : Component
         }
     }
 
-    public Vector2 LocalToScreenPoint(Vector2 local) => Vector2.Transform(local, LocalToScreen);
-
     /// <summary>False when the rectangle is scaled to nothing.</summary>
     public bool TryScreenToLocal(Vector2 screen, out Vector2 local)
     {
@@ -179,18 +173,6 @@ public class UiRect : Component
     {
         if (!TryScreenToLocal(screen, out Vector2 local) || !_rect.Contains(local)) return false;
         return !_hasClip || _clipRect.Contains(screen);
-    }
-
-    /// <summary>The four corners on the screen: lower-left, upper-left, upper-right, lower-right.</summary>
-    public void GetScreenCorners(Span<Vector2> corners)
-    {
-        if (corners.Length < 4) throw new ArgumentException("four corners need four places", nameof(corners));
-        ScreenRect r = Rect;
-        Matrix3x2 m = _localToScreen;
-        corners[0] = Vector2.Transform(r.Min, m);
-        corners[1] = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
-        corners[2] = Vector2.Transform(r.Max, m);
-        corners[3] = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
     }
 
     // ---- lifecycle ----
@@ -226,7 +208,6 @@ public class UiRect : Component
         Vector3 scale3 = Node.LocalScale;
         var scale = new Vector2(scale3.X, scale3.Y);
         _rect = new ScreenRect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
-        _rectInParent = ScreenRect.FromMinMax(pivotPoint + (cornerMin - pivotPoint) * scale, pivotPoint + (cornerMax - pivotPoint) * scale);
 
         float radians = LocalAngleRadians();
         Matrix3x2 local = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(pivotPoint);
@@ -237,7 +218,6 @@ public class UiRect : Component
     internal void ComputeAsCanvas(in ScreenRect canvasRect, in Matrix3x2 canvasToScreen, Canvas canvas, int stamp)
     {
         _rect = canvasRect;
-        _rectInParent = canvasRect;
         Finish(canvasToScreen, Matrix3x2.Identity, false, default, canvas, stamp);
     }
 

@@ -66,12 +66,6 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
         set => NormalizedPosition = new Vector2(NormalizedPosition.X, value);
     }
 
-    public float HorizontalNormalizedPosition
-    {
-        get => NormalizedPosition.X;
-        set => NormalizedPosition = new Vector2(value, NormalizedPosition.Y);
-    }
-
     public bool IsDragging => _dragFinger != NoFinger;
 
     // ---- pointer ----

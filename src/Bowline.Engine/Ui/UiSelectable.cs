@@ -43,9 +43,6 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
         }
     }
 
-    /// <summary>True while a finger that came down on this control is still down (and the control is interactable).</summary>
-    public bool IsPressed => _pressCount > 0;
-
     public void OnPointerPress(UiPointerEvent e)
     {
         if (!IsInteractable) return;

@@ -37,10 +37,6 @@ public class UiToggle : UiSelectable, IPointerClickHandler
 
     public void AddListener(Action<bool> listener) => OnValueChanged += listener;
 
-    public void RemoveListener(Action<bool> listener) => OnValueChanged -= listener;
-
-    public void RemoveAllListeners() => OnValueChanged = null;
-
     public void OnPointerClick(UiPointerEvent e)
     {
         if (IsInteractable) IsOn = !_isOn;

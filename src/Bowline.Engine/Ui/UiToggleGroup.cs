@@ -7,8 +7,6 @@ public class UiToggleGroup : Component
 
     [NonSerialized] private readonly List<UiToggle> _toggles = new();
 
-    public IReadOnlyList<UiToggle> Toggles => _toggles;
-
     /// <summary>The first toggle of the group that is on, or none.</summary>
     public UiToggle? ActiveToggle
     {
@@ -18,12 +16,6 @@ public class UiToggleGroup : Component
                 if (_toggles[i].IsOn && EngineObject.Exists(_toggles[i])) return _toggles[i];
             return null;
         }
-    }
-
-    /// <summary>Turns every toggle of the group off, even where switching off is not allowed; their listeners hear it.</summary>
-    public void SetAllTogglesOff()
-    {
-        for (int i = 0; i < _toggles.Count; i++) _toggles[i].SetFromGroup(false);
     }
 
     internal int CountOn()

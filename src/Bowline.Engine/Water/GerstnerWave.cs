@@ -63,9 +63,6 @@ public readonly struct GerstnerWave
     /// <summary>Seconds between two crests passing a fixed point, 2π / ω.</summary>
     public float Period => 2f * MathF.PI / AngularFrequency;
 
-    /// <summary>Horizontal displacement amplitude in metres.</summary>
-    public float HorizontalAmplitude => Steepness / WaveNumber;
-
     /// <summary>Unit direction of travel as (x, z).</summary>
     public Vector2 Direction
     {

@@ -58,8 +58,6 @@ public sealed class InputAction
     /// <summary>The action's rows of the map, composites and their parts included, in map order.</summary>
     public IReadOnlyList<InputBinding> Bindings => _bindings;
 
-    /// <summary>True while the action's map is enabled.</summary>
-    public bool Enabled => _enabled;
 
     /// <summary>The phase now; <see cref="InputActionPhase.Disabled"/> until the map is enabled.</summary>
     public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;

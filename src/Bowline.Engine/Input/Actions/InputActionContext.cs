@@ -27,14 +27,8 @@ public readonly struct InputActionContext
     /// <summary>The interaction's name ("Press", "Tap", "Hold", "MultiTap"), or none for the action's own behaviour.</summary>
     public string? Interaction { get; }
 
-    /// <summary>True for a started notification.</summary>
-    public bool Started => Phase == InputActionPhase.Started;
 
-    /// <summary>True for a performed notification.</summary>
-    public bool Performed => Phase == InputActionPhase.Performed;
 
-    /// <summary>True for a cancelled notification.</summary>
-    public bool Cancelled => Phase == InputActionPhase.Cancelled;
 
     /// <summary>The action's value now.</summary>
     public float ReadValue() => Action.ReadValue();

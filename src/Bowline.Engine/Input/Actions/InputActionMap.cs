@@ -23,9 +23,6 @@ public sealed class InputActionMap
     /// <summary>The map's actions in the order written.</summary>
     public IReadOnlyList<InputAction> Actions => _actions;
 
-    /// <summary>Every row of the map, composites and parts included, in the order written.</summary>
-    public IReadOnlyList<InputBinding> Bindings => _bindings;
-
     /// <summary>True while the map's actions are enabled.</summary>
     public bool Enabled { get; private set; }
 

@@ -60,8 +60,6 @@ public readonly struct InputBinding
         return true;
     }
 
-    /// <summary>True when the binding lists the group.</summary>
-    public bool InGroup(string group) => SharesGroup(Groups, group);
 
     /// <summary>"Action: path", or "Action: name (kind)" for a composite; for logs and test messages.</summary>
     public override string ToString() => IsComposite ? $"{Action}: {Name} ({Path})" : $"{Action}: {Path}";

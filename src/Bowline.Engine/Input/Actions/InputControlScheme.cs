@@ -43,8 +43,6 @@ public sealed class InputControlScheme
         return satisfied;
     }
 
-    /// <summary>A mask that lets through this scheme's bindings.</summary>
-    public InputBinding ToMask() => InputBinding.MaskByGroup(BindingGroup);
 
     /// <summary>The scheme's name.</summary>
     public override string ToString() => Name;

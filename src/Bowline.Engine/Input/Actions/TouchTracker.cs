@@ -93,13 +93,4 @@ internal sealed class TouchTracker
             if (touches[i].FingerId == finger) return i;
         return -1;
     }
-
-    public void Reset()
-    {
-        _primaryDown = false;
-        _primaryFinger = -1;
-        _seriesTaps = 0;
-        _lastTapEnd = double.NegativeInfinity;
-        TapCount = 0f;
-    }
 }

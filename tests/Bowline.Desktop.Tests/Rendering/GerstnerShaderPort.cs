@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bowline.Desktop.Rendering;
 
-namespace Bowline.Desktop.Rendering;
+namespace Bowline.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The sea shader's wave function (<see cref="SeaShaderSource.Waves"/>, which the vertex stage runs on every grid
