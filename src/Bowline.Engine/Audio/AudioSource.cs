@@ -95,7 +95,7 @@ public class AudioSource : Component
 
     // A source that was created and is not enabled on an active node cannot start; one still being
     // assembled may, and sounds once it is enabled.
-    private bool CanPlay() => !IsDestroyed && (!Created || IsActiveAndEnabled);
+    private bool CanPlay() => Lifecycle == ComponentLifecycle.Constructed || IsActiveAndEnabled;
 
     protected internal override void OnEnabled()
     {

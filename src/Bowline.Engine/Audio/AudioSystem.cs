@@ -5,9 +5,7 @@ public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
 
-    internal AudioSystem(Scene scene) => Scene = scene;
-
-    public Scene Scene { get; }
+    internal AudioSystem() { }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 

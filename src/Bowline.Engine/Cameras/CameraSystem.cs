@@ -1,3 +1,4 @@
+using Bowline.Engine.Input;
 using Bowline.Engine.Rendering;
 
 namespace Bowline.Engine.Cameras;
@@ -13,14 +14,20 @@ public sealed class CameraSystem
 {
     public const float DefaultBlendTime = 0.5f;
 
+    private readonly Clock _clock;
+    private readonly InputState _input;
+    private readonly RenderingSystem _rendering;
     private readonly List<VirtualCamera> _cameras = new();
     private float _blendTime = DefaultBlendTime;
     private CameraPose _blendFrom;
     private float _blendElapsed;
 
-    internal CameraSystem(Scene scene) => Scene = scene;
-
-    public Scene Scene { get; }
+    internal CameraSystem(Clock clock, InputState input, RenderingSystem rendering)
+    {
+        _clock = clock;
+        _input = input;
+        _rendering = rendering;
+    }
 
     /// <summary>Enabled virtual cameras, in the order they were enabled.</summary>
     public IReadOnlyList<VirtualCamera> Cameras => _cameras;
@@ -70,12 +77,12 @@ public sealed class CameraSystem
     /// </summary>
     public void Update()
     {
-        float deltaTime = Scene.Clock.UnscaledDeltaTime;
+        float deltaTime = _clock.UnscaledDeltaTime;
         VirtualCamera? next = FindHighestPriority();
         if (!ReferenceEquals(next, Live)) SwitchTo(next);
         if (Live is null) return;
 
-        Live.ReadAxes(Scene.Input, deltaTime);
+        Live.ReadAxes(_input, deltaTime);
         CameraPose target = Live.ComputePose();
         if (IsBlending)
         {
@@ -122,7 +129,7 @@ public sealed class CameraSystem
 
     private void PlaceMainCamera()
     {
-        Camera? main = Scene.Rendering.MainCamera;
+        Camera? main = _rendering.MainCamera;
         if (main is null) return;
         main.FieldOfView = Pose.FieldOfView;
         // A virtual camera reads its own node; moving that node would feed back into it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Engine.Math;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -86,7 +87,7 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 point, Vector3 position, Quaternion rotation)
     {
         if (!AcceptVector(point, "closest point query") || !AcceptVector(position, "closest point pose")) return point;
-        if (!Scene.AcceptRotation(rotation, Node.Name, "closest point pose")) return point;
+        if (!Finite.AcceptRotation(Log, rotation, Node.Name, "closest point pose")) return point;
         rotation = Quaternion.Normalize(rotation);
         Vector3 scale = Node.LossyScale;
         Vector3 center = PosedCenter(position, rotation, scale);
@@ -118,7 +119,7 @@ public abstract class Collider : Component
         if (InWorld && !IsDestroyed) Scene.Physics.RebuildCollider(this);
     }
 
-    internal bool AcceptVector(Vector3 value, string what) => Scene.AcceptVector(value, Node.Name, what);
+    internal bool AcceptVector(Vector3 value, string what) => Finite.AcceptVector(Log, value, Node.Name, what);
 
     internal bool AcceptSize(float value, string what)
     {

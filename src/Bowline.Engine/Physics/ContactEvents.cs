@@ -86,22 +86,22 @@ internal sealed class ContactEvents
         _overlaps.Clear();
     }
 
-    public void Dispatch(Scene scene)
+    public void Dispatch(IContactReceiver receiver)
     {
         // Hooks run synchronously and cannot start new contacts, so the lists stay as they are while walked.
         for (int i = 0; i < _contacts.Count; i++)
         {
             var c = _contacts[i];
-            DeliverContact(scene, c.First, c.Second, c.Point, -c.Normal, c.SecondVelocity - c.FirstVelocity);
-            DeliverContact(scene, c.Second, c.First, c.Point, c.Normal, c.FirstVelocity - c.SecondVelocity);
+            DeliverContact(receiver, c.First, c.Second, c.Point, -c.Normal, c.SecondVelocity - c.FirstVelocity);
+            DeliverContact(receiver, c.Second, c.First, c.Point, c.Normal, c.FirstVelocity - c.SecondVelocity);
         }
         _contacts.Clear();
 
         for (int i = 0; i < _triggerEnters.Count; i++)
         {
             var (trigger, other) = _triggerEnters[i];
-            DeliverTrigger(scene, trigger, other);
-            DeliverTrigger(scene, other, trigger);
+            DeliverTrigger(receiver, trigger, other);
+            DeliverTrigger(receiver, other, trigger);
         }
         _triggerEnters.Clear();
     }
@@ -114,20 +114,20 @@ internal sealed class ContactEvents
         _previousOverlaps.Clear();
     }
 
-    private static void DeliverContact(Scene scene, Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    private static void DeliverContact(IContactReceiver receiver, Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         if (!EngineObject.Exists(self) || !EngineObject.Exists(other)) return;
         var contact = new Contact(self, other, point, normal, relativeVelocity);
-        scene.DeliverCollisionBegin(self.Node, contact);
+        receiver.DeliverCollisionBegin(self.Node, contact);
         var body = self.AttachedRigidBody;
-        if (body is not null && body.Node != self.Node) scene.DeliverCollisionBegin(body.Node, contact);
+        if (body is not null && body.Node != self.Node) receiver.DeliverCollisionBegin(body.Node, contact);
     }
 
-    private static void DeliverTrigger(Scene scene, Collider self, Collider other)
+    private static void DeliverTrigger(IContactReceiver receiver, Collider self, Collider other)
     {
         if (!EngineObject.Exists(self) || !EngineObject.Exists(other)) return;
-        scene.DeliverTriggerEnter(self.Node, other);
+        receiver.DeliverTriggerEnter(self.Node, other);
         var body = self.AttachedRigidBody;
-        if (body is not null && body.Node != self.Node) scene.DeliverTriggerEnter(body.Node, other);
+        if (body is not null && body.Node != self.Node) receiver.DeliverTriggerEnter(body.Node, other);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Math;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -12,7 +14,8 @@ namespace Bowline.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Scene _scene;
+    private readonly Log _log;
+    private readonly IContactReceiver _receiver;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
@@ -27,9 +30,10 @@ public sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _disposed;
 
-    internal PhysicsWorld(Scene scene)
+    internal PhysicsWorld(Log log, IContactReceiver receiver)
     {
-        _scene = scene;
+        _log = log;
+        _receiver = receiver;
         _events = new ContactEvents(_byShapeId);
         _rayPre = AcceptRayCandidate;
         _rayPost = AcceptRayHit;
@@ -38,7 +42,7 @@ public sealed partial class PhysicsWorld
     public Vector3 Gravity
     {
         get => _gravity;
-        set { if (_scene.AcceptVector(value, "Physics", "gravity")) _gravity = value; }
+        set { if (Finite.AcceptVector(_log, value, "Physics", "gravity")) _gravity = value; }
     }
 
     /// <summary>Rigid bodies in the world (dynamic and kinematic).</summary>
@@ -64,10 +68,10 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        if (!_scene.AcceptVector(origin, "Physics", "ray origin") || !_scene.AcceptVector(direction, "Physics", "ray direction")) return false;
+        if (!Finite.AcceptVector(_log, origin, "Physics", "ray origin") || !Finite.AcceptVector(_log, direction, "Physics", "ray direction")) return false;
         if (float.IsNaN(maxDistance))
         {
-            _scene.Log.Warning("Refused invalid {0} for '{1}'", "ray length", "Physics");
+            _log.Warning("Refused invalid {0} for '{1}'", "ray length", "Physics");
             return false;
         }
         float length = direction.Length();
@@ -114,7 +118,7 @@ public sealed partial class PhysicsWorld
     internal void DispatchEvents()
     {
         if (_disposed) return;
-        _events.Dispatch(_scene);
+        _events.Dispatch(_receiver);
     }
 
     internal void Dispose()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Engine.Math;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -102,7 +103,7 @@ public sealed partial class RigidBody : Component
         get => _centerOfMassSet ? _centerOfMass : _autoCenterOfMass;
         set
         {
-            if (!Scene.AcceptVector(value, Node.Name, "center of mass")) return;
+            if (!Finite.AcceptVector(Log, value, Node.Name, "center of mass")) return;
             _centerOfMass = value;
             _centerOfMassSet = true;
             if (Body is not null) RecomputeMassProperties();
@@ -137,7 +138,7 @@ public sealed partial class RigidBody : Component
         get => Body is not null ? JitterConvert.ToNumerics(Body.Velocity) : _velocity;
         set
         {
-            if (IsDestroyed || !Scene.AcceptVector(value, Node.Name, "velocity")) return;
+            if (IsDestroyed || !Finite.AcceptVector(Log, value, Node.Name, "velocity")) return;
             if (Body is null) _velocity = value;
             else if (!_isKinematic) Body.Velocity = JitterConvert.ToJitter(value);
         }
@@ -149,7 +150,7 @@ public sealed partial class RigidBody : Component
         get => Body is not null ? JitterConvert.ToNumerics(Body.AngularVelocity) : _angularVelocity;
         set
         {
-            if (IsDestroyed || !Scene.AcceptVector(value, Node.Name, "angular velocity")) return;
+            if (IsDestroyed || !Finite.AcceptVector(Log, value, Node.Name, "angular velocity")) return;
             if (Body is null) _angularVelocity = value;
             else if (!_isKinematic) Body.AngularVelocity = JitterConvert.ToJitter(value);
         }
@@ -163,34 +164,34 @@ public sealed partial class RigidBody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Scene.AcceptVector(force, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Finite.AcceptVector(Log, force, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(force, mode);
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Scene.AcceptVector(localForce, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Finite.AcceptVector(Log, localForce, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(Vector3.Transform(localForce, Node.Rotation), mode);
     }
 
     /// <summary>A force at a world point: the force itself, and the torque (point − centre of mass) × force, both in <paramref name="mode"/>.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Scene.AcceptVector(force, Node.Name, "force") ||
-            !Scene.AcceptVector(worldPoint, Node.Name, "force position") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Finite.AcceptVector(Log, force, Node.Name, "force") ||
+            !Finite.AcceptVector(Log, worldPoint, Node.Name, "force position") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(force, mode);
         ApplyAngular(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Scene.AcceptVector(torque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Finite.AcceptVector(Log, torque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
         ApplyAngular(torque, mode);
     }
 
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Scene.AcceptVector(localTorque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Finite.AcceptVector(Log, localTorque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
         ApplyAngular(Vector3.Transform(localTorque, Node.Rotation), mode);
     }
 

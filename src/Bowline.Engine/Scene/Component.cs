@@ -9,10 +9,7 @@ public abstract class Component : EngineObject
 {
     [NonSerialized] private SceneNode? _node;
     [NonSerialized] private bool _enabled = true;
-    [NonSerialized] internal bool Created;
-    [NonSerialized] internal bool EnabledCalled;
-    [NonSerialized] internal bool Started;
-    [NonSerialized] internal bool DestroyPending;
+    [NonSerialized] internal ComponentLifecycle Lifecycle;
     [NonSerialized] internal ComponentHooks Hooks;
 
     protected Component()
@@ -43,6 +40,17 @@ public abstract class Component : EngineObject
             _node?.Scene.OnComponentEnabledChanged(this);
         }
     }
+
+    /// <summary>OnEnabled ran and OnDisabled has not since: the scene counts it in.</summary>
+    internal bool IsEnabledInScene => Lifecycle is ComponentLifecycle.Enabled or ComponentLifecycle.Running;
+
+    /// <summary>Created and not enabled, so enabling it is what comes next.</summary>
+    internal bool CanBeEnabled => Lifecycle is ComponentLifecycle.Created or ComponentLifecycle.Disabled;
+
+    // Destruction is a lifecycle state, so the two can never disagree.
+    public sealed override bool IsDestroyed => Lifecycle == ComponentLifecycle.Destroyed;
+
+    internal sealed override void MarkDestroyed() => Lifecycle = ComponentLifecycle.Destroyed;
 
     // Copies carry the template's enabled flag without raising enable or disable.
     internal void CopyEnabledFrom(Component source) => _enabled = source._enabled;

@@ -42,7 +42,7 @@ internal sealed class ComponentSet
             for (int i = 0; i < _items.Count; i++)
             {
                 var c = _items[i];
-                if (c is null || !c.EnabledCalled || !c.Started || c.IsDestroyed) continue;
+                if (c is null || c.Lifecycle != ComponentLifecycle.Running) continue;
                 try { hook(c); }
                 catch (Exception ex) { _log.Error("Exception in {0}: {1}", c, ex); }
             }

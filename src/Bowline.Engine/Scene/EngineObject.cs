@@ -6,6 +6,7 @@ namespace Bowline.Engine;
 public abstract class EngineObject
 {
     private static int s_nextInstanceId;
+    private bool _destroyed;
 
     protected EngineObject()
     {
@@ -15,9 +16,9 @@ public abstract class EngineObject
     /// <summary>Unique in the process; never reused.</summary>
     public int InstanceId { get; private set; }
 
-    public bool IsDestroyed { get; private set; }
+    public virtual bool IsDestroyed => _destroyed;
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal virtual void MarkDestroyed() => _destroyed = true;
 
     /// <summary>False for null and for destroyed objects.</summary>
     public static bool Exists([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.IsDestroyed;

@@ -16,7 +16,7 @@ namespace Bowline.Engine;
 /// A tree of nodes with its clock, physics world, log and services. Built in two phases: while it is
 /// assembled components are only constructed; <see cref="Activate"/> then creates and enables them.
 /// </summary>
-public sealed class Scene
+public sealed class Scene : IContactReceiver
 {
     private readonly List<SceneNode> _roots = new();
     private readonly ComponentSet _physicsStep;
@@ -39,15 +39,15 @@ public sealed class Scene
         Settings = settings;
         Random = new RandomSource(randomSeed);
         Clock = new Clock();
-        Routines = new RoutineRunner(this);
-        Timers = new TimerRunner(this);
-        Tweens = new TweenRunner(this);
+        Routines = new RoutineRunner(Clock, Log);
+        Timers = new TimerRunner(Clock, Log);
+        Tweens = new TweenRunner(Log);
         Jobs = new JobScheduler();
-        Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(this);
+        Physics = new PhysicsWorld(Log, this);
+        Audio = new AudioSystem();
         Water = new WaveSurfaceSampler(Jobs, Clock);
-        Cameras = new CameraSystem(this);
         Rendering = new RenderingSystem(Clock, Log);
+        Cameras = new CameraSystem(Clock, Input, Rendering);
         Ui = new Bowline.Engine.Ui.UiEventSystem(Input, Log);
         Input.PointerHitTest = Ui.Pointers;
     }
@@ -119,10 +119,9 @@ public sealed class Scene
 
     public void Destroy(Component? component)
     {
-        if (!EngineObject.Exists(component) || component!.DestroyPending) return;
-        component.DestroyPending = true;
+        if (!EngineObject.Exists(component)) return;
         if (!IsLive) { DestroyComponentNow(component); return; }
-        _pendingDestroy.Add(component);
+        if (!_pendingDestroy.Contains(component)) _pendingDestroy.Add(component);
     }
 
     // ---- queries ----
@@ -154,7 +153,7 @@ public sealed class Scene
         var all = RentComponentList();
         for (int i = 0; i < _roots.Count; i++) CollectActive(_roots[i], all);
         foreach (var c in all) Create(c);
-        foreach (var c in all) if (c.Enabled && !c.IsDestroyed && c.Node.ActiveInHierarchy && !c.EnabledCalled) Enable(c);
+        foreach (var c in all) if (c.Enabled && c.CanBeEnabled && c.Node.ActiveInHierarchy) Enable(c);
         ReturnComponentList(all);
     }
 
@@ -164,7 +163,7 @@ public sealed class Scene
         if (IsUnloaded) return;
         var all = RentComponentList();
         for (int i = 0; i < _roots.Count; i++) CollectAll(_roots[i], all);
-        foreach (var c in all) if (c.EnabledCalled) Disable(c);
+        foreach (var c in all) if (c.IsEnabledInScene) Disable(c);
         foreach (var c in all) FinishComponent(c);
         ReturnComponentList(all);
         for (int i = 0; i < _roots.Count; i++) MarkSubtreeDestroyed(_roots[i]);
@@ -233,8 +232,8 @@ public sealed class Scene
             for (int i = 0; i < _startBatch.Count; i++)
             {
                 var c = _startBatch[i];
-                if (c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-                c.Started = true;
+                if (c.Lifecycle != ComponentLifecycle.Enabled) continue;
+                c.Lifecycle = ComponentLifecycle.Running;
                 try { c.BeforeFirstFrame(); }
                 catch (Exception ex) { ReportHookFailure(c, "BeforeFirstFrame", ex); }
             }
@@ -251,14 +250,14 @@ public sealed class Scene
     {
         if (!IsLive || !c.Node.ActiveInHierarchy) return;
         Create(c);
-        if (c.Enabled && !c.IsDestroyed && !c.EnabledCalled) Enable(c);
+        if (c.Enabled && c.CanBeEnabled) Enable(c);
     }
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (!IsLive || !c.Created || c.IsDestroyed || !c.Node.ActiveInHierarchy) return;
-        if (c.Enabled && !c.EnabledCalled) Enable(c);
-        else if (!c.Enabled && c.EnabledCalled) Disable(c);
+        if (!IsLive || c.Lifecycle is ComponentLifecycle.Constructed or ComponentLifecycle.Destroyed || !c.Node.ActiveInHierarchy) return;
+        if (c.Enabled && c.CanBeEnabled) Enable(c);
+        else if (!c.Enabled && c.IsEnabledInScene) Disable(c);
     }
 
     internal void OnHierarchyActivationChanged(SceneNode node, bool isActive)
@@ -267,45 +266,30 @@ public sealed class Scene
         if (isActive) { ActivateSubtree(node); return; }
         var all = RentComponentList();
         CollectAll(node, all);
-        foreach (var c in all) if (c.EnabledCalled) Disable(c);
+        foreach (var c in all) if (c.IsEnabledInScene) Disable(c);
         ReturnComponentList(all);
     }
 
-    internal void DeliverCollisionBegin(SceneNode node, Contact contact)
+    void IContactReceiver.DeliverCollisionBegin(SceneNode node, Contact contact)
     {
         var list = node.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!list[i].EnabledCalled || list[i].IsDestroyed) continue;
+            if (!list[i].IsEnabledInScene) continue;
             try { list[i].OnCollisionBegin(contact); }
             catch (Exception ex) { ReportHookFailure(list[i], "OnCollisionBegin", ex); }
         }
     }
 
-    internal void DeliverTriggerEnter(SceneNode node, Collider other)
+    void IContactReceiver.DeliverTriggerEnter(SceneNode node, Collider other)
     {
         var list = node.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!list[i].EnabledCalled || list[i].IsDestroyed) continue;
+            if (!list[i].IsEnabledInScene) continue;
             try { list[i].OnTriggerEnter(other); }
             catch (Exception ex) { ReportHookFailure(list[i], "OnTriggerEnter", ex); }
         }
-    }
-
-    /// <summary>Refuses a non-finite vector with one warning line.</summary>
-    internal bool AcceptVector(Vector3 v, string owner, string what)
-    {
-        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
-        Log.Warning("Refused non-finite {0} for '{1}'", what, owner);
-        return false;
-    }
-
-    internal bool AcceptRotation(Quaternion q, string owner, string what)
-    {
-        if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f) return true;
-        Log.Warning("Refused invalid {0} for '{1}'", what, owner);
-        return false;
     }
 
     // ---- internals ----
@@ -314,8 +298,8 @@ public sealed class Scene
     {
         var list = RentComponentList();
         CollectActive(node, list);
-        foreach (var c in list) if (!c.Created) Create(c);
-        foreach (var c in list) if (c.Enabled && !c.IsDestroyed && !c.EnabledCalled && c.Node.ActiveInHierarchy) Enable(c);
+        foreach (var c in list) Create(c);
+        foreach (var c in list) if (c.Enabled && c.CanBeEnabled && c.Node.ActiveInHierarchy) Enable(c);
         ReturnComponentList(list);
     }
 
@@ -342,8 +326,8 @@ public sealed class Scene
 
     private void Create(Component c)
     {
-        if (c.Created || c.IsDestroyed) return;
-        c.Created = true;
+        if (c.Lifecycle != ComponentLifecycle.Constructed) return;
+        c.Lifecycle = ComponentLifecycle.Created;
         try { c.OnCreated(); }
         catch (Exception ex) { ReportHookFailure(c, "OnCreated", ex); }
     }
@@ -354,18 +338,19 @@ public sealed class Scene
 
     private void Enable(Component c)
     {
-        c.EnabledCalled = true;
+        bool started = c.Lifecycle == ComponentLifecycle.Disabled;
+        c.Lifecycle = started ? ComponentLifecycle.Running : ComponentLifecycle.Enabled;
         if ((c.Hooks & ComponentHooks.PhysicsStep) != 0) _physicsStep.Add(c);
         if ((c.Hooks & ComponentHooks.FrameUpdate) != 0) _frameUpdate.Add(c);
         if ((c.Hooks & ComponentHooks.AfterFrameUpdates) != 0) _afterFrameUpdates.Add(c);
-        if (!c.Started) _pendingStart.Add(c);
+        if (!started) _pendingStart.Add(c);
         try { c.OnEnabled(); }
         catch (Exception ex) { ReportHookFailure(c, "OnEnabled", ex); }
     }
 
     private void Disable(Component c)
     {
-        c.EnabledCalled = false;
+        c.Lifecycle = c.Lifecycle == ComponentLifecycle.Running ? ComponentLifecycle.Disabled : ComponentLifecycle.Created;
         _physicsStep.Remove(c);
         _frameUpdate.Remove(c);
         _afterFrameUpdates.Remove(c);
@@ -379,7 +364,7 @@ public sealed class Scene
         if (c.IsDestroyed) return;
         Routines.StopAll(c);
         Timers.StopAll(c);
-        if (c.Created)
+        if (c.Lifecycle != ComponentLifecycle.Constructed)
         {
             try { c.OnDestroyed(); }
             catch (Exception ex) { ReportHookFailure(c, "OnDestroyed", ex); }
@@ -404,7 +389,7 @@ public sealed class Scene
 
     private void DestroyComponentNow(Component c)
     {
-        if (c.EnabledCalled) Disable(c);
+        if (c.IsEnabledInScene) Disable(c);
         FinishComponent(c);
         c.Node.DetachComponent(c);
     }
@@ -413,7 +398,7 @@ public sealed class Scene
     {
         var all = RentComponentList();
         CollectAll(node, all);
-        foreach (var c in all) if (c.EnabledCalled) Disable(c);
+        foreach (var c in all) if (c.IsEnabledInScene) Disable(c);
         foreach (var c in all) FinishComponent(c);
         ReturnComponentList(all);
         node.DetachFromParentForDestroy();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Engine.Math;
 
 namespace Bowline.Engine;
 
@@ -96,19 +97,19 @@ public sealed class SceneNode : EngineObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (Scene.AcceptVector(value, Name, "local position")) { _localPosition = value; MarkWorldDirty(); } }
+        set { if (Finite.AcceptVector(Scene.Log, value, Name, "local position")) { _localPosition = value; MarkWorldDirty(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { if (Scene.AcceptRotation(value, Name, "local rotation")) { _localRotation = Quaternion.Normalize(value); MarkWorldDirty(); } }
+        set { if (Finite.AcceptRotation(Scene.Log, value, Name, "local rotation")) { _localRotation = Quaternion.Normalize(value); MarkWorldDirty(); } }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (Scene.AcceptVector(value, Name, "local scale")) { _localScale = value; MarkWorldDirty(); } }
+        set { if (Finite.AcceptVector(Scene.Log, value, Name, "local scale")) { _localScale = value; MarkWorldDirty(); } }
     }
 
     /// <summary>Degrees, applied z, then x, then y; each read back in [0, 360).</summary>
@@ -125,7 +126,7 @@ public sealed class SceneNode : EngineObject
         get { UpdateWorld(); return _localToWorld.Translation; }
         set
         {
-            if (!Scene.AcceptVector(value, Name, "position")) return;
+            if (!Finite.AcceptVector(Scene.Log, value, Name, "position")) return;
             _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
             MarkWorldDirty();
         }
@@ -136,7 +137,7 @@ public sealed class SceneNode : EngineObject
         get { UpdateWorld(); return _worldRotation; }
         set
         {
-            if (!Scene.AcceptRotation(value, Name, "rotation")) return;
+            if (!Finite.AcceptRotation(Scene.Log, value, Name, "rotation")) return;
             var q = Quaternion.Normalize(value);
             _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Conjugate(_parent.Rotation) * q);
             MarkWorldDirty();
@@ -155,7 +156,7 @@ public sealed class SceneNode : EngineObject
     /// <summary>Sets world position and rotation together (one pose change).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (!Scene.AcceptVector(position, Name, "position") || !Scene.AcceptRotation(rotation, Name, "rotation")) return;
+        if (!Finite.AcceptVector(Scene.Log, position, Name, "position") || !Finite.AcceptRotation(Scene.Log, rotation, Name, "rotation")) return;
         var q = Quaternion.Normalize(rotation);
         if (_parent is null)
         {

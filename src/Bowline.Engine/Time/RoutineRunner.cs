@@ -1,14 +1,20 @@
 using System.Collections;
+using Bowline.Engine.Logging;
 
 namespace Bowline.Engine;
 
 /// <summary>Resumes the scene's routines once per frame, after the frame updates.</summary>
 internal sealed class RoutineRunner
 {
-    private readonly Scene _scene;
+    private readonly Clock _clock;
+    private readonly Log _log;
     private readonly List<Routine> _routines = new();
 
-    public RoutineRunner(Scene scene) => _scene = scene;
+    public RoutineRunner(Clock clock, Log log)
+    {
+        _clock = clock;
+        _log = log;
+    }
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -47,12 +53,11 @@ internal sealed class RoutineRunner
 
     private bool IsReady(Routine r)
     {
-        var clock = _scene.Clock;
         return r.Wait switch
         {
             null => true,
-            WaitSeconds => clock.TimeAsDouble >= r.WaitEnd - 1e-9,
-            WaitRealSeconds => clock.RealTime >= r.WaitEnd - 1e-9,
+            WaitSeconds => _clock.TimeAsDouble >= r.WaitEnd - 1e-9,
+            WaitRealSeconds => _clock.RealTime >= r.WaitEnd - 1e-9,
             WaitUntil u => Holds(r, u),
             Routine other => !other.IsRunning,
             _ => true,
@@ -64,7 +69,7 @@ internal sealed class RoutineRunner
         try { return u.Condition(); }
         catch (Exception ex)
         {
-            _scene.Log.Error("Exception in routine condition of {0}: {1}", r.Owner, ex);
+            _log.Error("Exception in routine condition of {0}: {1}", r.Owner, ex);
             r.IsRunning = false;
             return false;
         }
@@ -80,7 +85,7 @@ internal sealed class RoutineRunner
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                _scene.Log.Error("Exception in routine of {0}: {1}", r.Owner, ex);
+                _log.Error("Exception in routine of {0}: {1}", r.Owner, ex);
                 r.IsRunning = false;
                 return;
             }
@@ -90,11 +95,10 @@ internal sealed class RoutineRunner
             if (yielded is IEnumerator nested) { r.Frames.Push(nested); continue; }
 
             r.Wait = yielded;
-            var clock = _scene.Clock;
             switch (yielded)
             {
-                case WaitSeconds s: r.WaitEnd = clock.TimeAsDouble + s.Seconds; break;
-                case WaitRealSeconds s: r.WaitEnd = clock.RealTime + s.Seconds; break;
+                case WaitSeconds s: r.WaitEnd = _clock.TimeAsDouble + s.Seconds; break;
+                case WaitRealSeconds s: r.WaitEnd = _clock.RealTime + s.Seconds; break;
             }
             return;
         }

@@ -1,17 +1,24 @@
+using Bowline.Engine.Logging;
+
 namespace Bowline.Engine;
 
 /// <summary>Fires repeating timers in game time, after the routines of each frame.</summary>
 internal sealed class TimerRunner
 {
-    private readonly Scene _scene;
+    private readonly Clock _clock;
+    private readonly Log _log;
     private readonly List<RepeatingTimer> _timers = new();
 
-    public TimerRunner(Scene scene) => _scene = scene;
+    public TimerRunner(Clock clock, Log log)
+    {
+        _clock = clock;
+        _log = log;
+    }
 
     public RepeatingTimer Start(Component owner, float first, float interval, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var timer = new RepeatingTimer(owner, _scene.Clock.TimeAsDouble + MathF.Max(0f, first), interval, action);
+        var timer = new RepeatingTimer(owner, _clock.TimeAsDouble + MathF.Max(0f, first), interval, action);
         _timers.Add(timer);
         return timer;
     }
@@ -24,7 +31,7 @@ internal sealed class TimerRunner
 
     public void Update()
     {
-        double now = _scene.Clock.TimeAsDouble;
+        double now = _clock.TimeAsDouble;
         int count = _timers.Count;
         for (int i = 0; i < count; i++)
         {
@@ -34,7 +41,7 @@ internal sealed class TimerRunner
             {
                 if (t.Interval > 0f) t.NextTime += t.Interval; else t.Cancel();
                 try { t.Action(); }
-                catch (Exception ex) { _scene.Log.Error("Exception in timer of {0}: {1}", t.Owner, ex); }
+                catch (Exception ex) { _log.Error("Exception in timer of {0}: {1}", t.Owner, ex); }
             }
         }
         _timers.RemoveAll(static t => !t.IsRunning);

@@ -1,14 +1,15 @@
 using System.Numerics;
+using Bowline.Engine.Logging;
 
 namespace Bowline.Engine;
 
 /// <summary>Advances value animations once per frame, in scaled time, after the late frame updates.</summary>
 public sealed class TweenRunner
 {
-    private readonly Scene _scene;
+    private readonly Log _log;
     private readonly List<Tween> _tweens = new();
 
-    internal TweenRunner(Scene scene) => _scene = scene;
+    internal TweenRunner(Log log) => _log = log;
 
     public int ActiveCount => _tweens.Count;
 
@@ -42,13 +43,13 @@ public sealed class TweenRunner
             float eased = EaseCurves.Evaluate(t.Ease, linear);
             // A faulty value callback must not take the frame down; the tween runs on to its end.
             try { Apply(t, eased); }
-            catch (Exception ex) { _scene.Log.Error("Exception in tween: {0}", ex); }
+            catch (Exception ex) { _log.Error("Exception in tween: {0}", ex); }
             t.Progress = eased;
             if (linear >= 1f)
             {
                 t.IsActive = false;
                 try { t.OnComplete?.Invoke(); }
-                catch (Exception ex) { _scene.Log.Error("Exception in tween completion: {0}", ex); }
+                catch (Exception ex) { _log.Error("Exception in tween completion: {0}", ex); }
             }
         }
         _tweens.RemoveAll(static t => !t.IsActive);

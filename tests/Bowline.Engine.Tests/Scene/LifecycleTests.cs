@@ -114,6 +114,40 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.enabled", "a.first", "a.step", "a.frame", "a.after" }, _journal);
     }
 
+    // Steps: "off"/"on" switch the component, "hide"/"show" its node, "destroy" queues its destruction, "tick" runs a frame.
+    [Theory]
+    [InlineData("off on tick", "a.disabled a.enabled a.first a.step a.frame a.after")]
+    [InlineData("off tick on tick", "a.disabled a.enabled a.first a.step a.frame a.after")]
+    [InlineData("tick off on tick", "a.first a.step a.frame a.after a.disabled a.enabled a.step a.frame a.after")]
+    [InlineData("hide show tick", "a.disabled a.enabled a.first a.step a.frame a.after")]
+    [InlineData("tick hide tick show tick", "a.first a.step a.frame a.after a.disabled a.enabled a.step a.frame a.after")]
+    [InlineData("destroy tick", "a.first a.step a.frame a.after a.disabled a.destroyed")]
+    [InlineData("off destroy tick", "a.disabled a.destroyed")]
+    [InlineData("destroy tick off on show tick", "a.first a.step a.frame a.after a.disabled a.destroyed")]
+    public void Switching_off_and_on_runs_each_hook_in_turn_and_the_first_frame_hook_once(string steps, string expected)
+    {
+        var scene = new Scene();
+        var node = scene.CreateNode("n");
+        var r = Add(node, "a");
+        scene.Activate();
+        _journal.Clear();
+
+        foreach (string step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "off": r.Enabled = false; break;
+                case "on": r.Enabled = true; break;
+                case "hide": node.SetActive(false); break;
+                case "show": node.SetActive(true); break;
+                case "destroy": scene.Destroy(r); break;
+                case "tick": scene.Tick(0.02f); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+        Assert.Equal(expected.Split(' '), _journal);
+    }
+
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame_and_then_counts_as_none()
     {
