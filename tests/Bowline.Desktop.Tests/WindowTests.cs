@@ -4,7 +4,6 @@ using Bowline.Desktop.Tests.Rendering;
 using Bowline.Engine;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
-using Bowline.Sailing;
 
 namespace Bowline.Desktop.Tests;
 
@@ -45,7 +44,7 @@ public sealed class WindowTests : IDisposable
         var rb = boat.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        boat.AddComponent<SailboatController>();
+        scene.Cameras.FollowTarget = boat;
 
         // A marker to starboard (+x) of the boat, on the boat's body so it is drawn in the body colour.
         SceneNode marker = scene.CreateNode("StarboardMarker", boat);
