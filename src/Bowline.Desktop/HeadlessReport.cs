@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Bowline.Scenes.Sailing;
+using Bowline.Engine.Hosting;
 
 namespace Bowline.Desktop;
 
@@ -16,28 +16,15 @@ internal sealed class HeadlessReport
 
     public const float MetresPerSecondToKnots = 3600f / 1852f;
 
-    /// <summary>False when the scene has no boat controller with a hull body.</summary>
-    public bool HasBoat { get; init; }
-    public Vector3 BoatVelocity { get; init; }
+    /// <summary>The scene's boat as its reporter gave her; none when the scene has no boat to speak of.</summary>
+    public BoatReport? Boat { get; init; }
 
-    /// <summary>The hull node's position; its y is the offset of the design waterline from the still water level.</summary>
-    public Vector3 BoatPosition { get; init; }
-
-    public Quaternion BoatRotation { get; init; } = Quaternion.Identity;
-
-    /// <summary>The boat's depth sounder reading, metres.</summary>
-    public float DepthUnderBoat { get; init; }
-
-    public float WindSpeed { get; init; }
-
-    /// <summary>Where the true wind moves the air.</summary>
-    public Vector3 WindDirection { get; init; }
     public int InfoLines { get; init; }
     public int WarningLines { get; init; }
     public int ErrorLines { get; init; }
 
-    /// <summary>The sailing scene's sea trial, when one was sailed.</summary>
-    public SeaTrial? SeaTrial { get; init; }
+    /// <summary>The sea trial's figures, when one was sailed.</summary>
+    public SeaTrialReport? SeaTrial { get; init; }
 
     public string Format()
     {
@@ -46,21 +33,21 @@ internal sealed class HeadlessReport
         Line(text, "time simulated: {0:F3} s", SimulatedSeconds);
         Line(text, "wall time: {0:F3} s", WallSeconds);
         Line(text, "frames: {0}", Frames);
-        if (HasBoat)
+        if (Boat is { } boat)
         {
-            float speed = new Vector2(BoatVelocity.X, BoatVelocity.Z).Length();
-            Vector3 forward = Vector3.Transform(Vector3.UnitZ, BoatRotation);
-            Vector3 right = Vector3.Transform(Vector3.UnitX, BoatRotation);
+            float speed = new Vector2(boat.Velocity.X, boat.Velocity.Z).Length();
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, boat.Rotation);
+            Vector3 right = Vector3.Transform(Vector3.UnitX, boat.Rotation);
             float heel = Degrees(MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)));
             float pitch = Degrees(MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)));
             Line(text, "boat speed: {0:F2} m/s ({1:F2} kn)", speed, speed * MetresPerSecondToKnots);
-            Line(text, "boat position: ({0:F2}, {1:F2}, {2:F2})", BoatPosition.X, BoatPosition.Y, BoatPosition.Z);
+            Line(text, "boat position: ({0:F2}, {1:F2}, {2:F2})", boat.Position.X, boat.Position.Y, boat.Position.Z);
             Line(text, "boat heading: {0:F1} deg", Bearing(forward));
             Line(text, "boat heel: {0:F1} deg{1}", MathF.Abs(heel), Side(heel, " to starboard", " to port"));
             Line(text, "boat pitch: {0:F1} deg{1}", MathF.Abs(pitch), Side(pitch, " bow down", " bow up"));
-            Line(text, "waterline offset: {0:F3} m", BoatPosition.Y);
-            Line(text, "depth under the boat: {0:F2} m", DepthUnderBoat);
-            Line(text, "wind: {0:F2} m/s from {1:F1} deg", WindSpeed, Bearing(-WindDirection));
+            Line(text, "waterline offset: {0:F3} m", boat.Position.Y);
+            Line(text, "depth under the boat: {0:F2} m", boat.DepthUnderBoat);
+            Line(text, "wind: {0:F2} m/s from {1:F1} deg", boat.WindSpeed, Bearing(-boat.WindDirection));
         }
         else
         {

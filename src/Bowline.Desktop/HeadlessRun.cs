@@ -7,10 +7,7 @@ using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
-using Bowline.Engine.Physics;
-using Bowline.Sailing;
 using Bowline.Scenes;
-using Bowline.Scenes.Sailing;
 
 namespace Bowline.Desktop;
 
@@ -22,7 +19,10 @@ internal static class HeadlessRun
 
     public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null, InputScript? script = null)
     {
-        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer);
+        // The boat sails her sea trial in the time the run is given; a script plays the game itself instead, and the
+        // trial's crew would work the same lines.
+        float? trialSeconds = script is null && options.Scene == SceneCatalog.Sailing ? options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds : null;
+        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer, trialSeconds);
         return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer);
     }
 
@@ -37,16 +37,19 @@ internal static class HeadlessRun
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
         using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player));
-        float trialSeconds = limit ?? (float)script!.Duration;
-        // A script plays the game itself: the sea trial's crew would work the same lines.
-        SeaTrial? trial = options.Scene == SceneCatalog.Sailing && script is null ? AddSeaTrial(scene, trialSeconds) : null;
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = host.Run(limit, stop is null ? null : () => stop.IsRequested) != HostEndReason.Stopped;
         wall.Stop();
 
-        SailboatController? controller = FindBoat(scene);
-        RigidBody? boat = controller?.rb;
+        BoatReport? boat = null;
+        SeaTrialReport? trial = null;
+        if (scene.Reporter is { } reporter)
+        {
+            if (reporter.TryReportBoat(out BoatReport b)) boat = b;
+            if (reporter.TryReportSeaTrial(out SeaTrialReport t)) trial = t;
+        }
+
         var report = new HeadlessReport
         {
             SceneIndex = options.Scene,
@@ -54,13 +57,7 @@ internal static class HeadlessRun
             SimulatedSeconds = scene.Clock.TimeAsDouble,
             WallSeconds = wall.Elapsed.TotalSeconds,
             Frames = host.FramesRun,
-            HasBoat = boat is not null,
-            BoatVelocity = boat?.Velocity ?? default,
-            BoatPosition = boat?.Node.Position ?? default,
-            BoatRotation = boat?.Node.Rotation ?? Quaternion.Identity,
-            DepthUnderBoat = controller?.GetWaterDepthFromBoat() ?? 0f,
-            WindSpeed = controller?.windSpeed ?? 0f,
-            WindDirection = controller?.windDirection ?? default,
+            Boat = boat,
             InfoLines = log.InfoCount,
             WarningLines = log.WarningCount,
             ErrorLines = log.ErrorCount,
@@ -76,20 +73,5 @@ internal static class HeadlessRun
         if (!finished) stdout.Write("interrupted before the end\n");
         stdout.Flush();
         return finished ? ExitCodes.Success : ExitCodes.Interrupted;
-    }
-
-    // The player's boat sails her trial in the time the run is given.
-    private static SeaTrial? AddSeaTrial(Scene scene, float seconds)
-    {
-        foreach (SceneNode root in scene.Roots)
-            if (root.Tag == SailingScene.PlayerTag) return root.AddComponent<SeaTrial>(t => t.duration = seconds);
-        return null;
-    }
-
-    // The first boat controller with a hull body: the player's boat in the sailing scene.
-    private static SailboatController? FindBoat(Scene scene)
-    {
-        SailboatController? controller = scene.FindFirst<SailboatController>();
-        return controller is not null && EngineObject.Exists(controller.rb) ? controller : null;
     }
 }

@@ -53,7 +53,9 @@ public static class SceneCatalog
     /// <exception cref="ArgumentOutOfRangeException">The index is not a scene of the game.</exception>
     /// <exception cref="InvalidOperationException">The scene exists but cannot be built yet.</exception>
     /// <param name="mixer">The run's mixer: the scene's sounds play into its Sfx group.</param>
-    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1, AudioMixer? mixer = null)
+    /// <param name="seaTrialSeconds">When given, the player's boat sails a <see cref="SeaTrial"/> of that many game
+    /// seconds, whose figures the scene's reporter gives.</param>
+    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1, AudioMixer? mixer = null, float? seaTrialSeconds = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (!CanBuild(buildIndex, out string reason))
@@ -63,7 +65,9 @@ public static class SceneCatalog
         }
 
         var scene = new Scene("Sailing", log, settings, randomSeed);
-        SailingScene.Build(scene, mixer: mixer);
+        SceneNode boat = SailingScene.Build(scene, mixer: mixer);
+        // Added once the scene is complete: the trial's figures depend on where its frame update falls.
+        if (seaTrialSeconds is float seconds) boat.AddComponent<SeaTrial>(t => t.duration = seconds);
         return scene;
     }
 }

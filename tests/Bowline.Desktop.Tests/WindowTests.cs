@@ -4,7 +4,7 @@ using Bowline.Desktop.Tests.Rendering;
 using Bowline.Engine;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
-using Bowline.Sailing;
+using Bowline.Engine.Rendering;
 
 namespace Bowline.Desktop.Tests;
 
@@ -45,7 +45,7 @@ public sealed class WindowTests : IDisposable
         var rb = boat.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        boat.AddComponent<SailboatController>();
+        scene.Cameras.FollowTarget = boat;
 
         // A marker to starboard (+x) of the boat, on the boat's body so it is drawn in the body colour.
         SceneNode marker = scene.CreateNode("StarboardMarker", boat);
@@ -66,4 +66,27 @@ public sealed class WindowTests : IDisposable
     }
 
     private static bool IsBodyColliderColor((byte R, byte G, byte B) p) => p.R > 180 && p.R - p.B > 90 && p.G > 90;
+
+    [WindowFact]
+    public void The_debug_view_draws_the_lines_a_component_adds_in_its_physics_steps()
+    {
+        // Nothing of the scene's own to draw, so the debug view shows; the line lies across the camera's view.
+        var scene = new Scene("lines", new Log(new MemoryLogSink()));
+        scene.CreateNode("Forces").AddComponent<StepLine>();
+
+        string shot = Path.Combine(folder, "lines.png");
+        var errors = new StringWriter();
+        int code = WindowRun.Run(scene, new WindowSettings { Width = 640, Height = 360, ScreenshotPath = shot, Seconds = 0.2f, Caption = "debug lines test", OpenAudioDevice = false }, errors);
+
+        Assert.True(code == 0, "exit " + code + ": " + errors);
+        Picture image = Picture.Load(shot);
+        int magenta = image.Count(0, 0, image.Width, image.Height, p => p.R > 200 && p.B > 200 && p.G < 80);
+        Assert.True(magenta > 100, "line pixels: " + magenta);
+    }
+
+    private sealed class StepLine : Component
+    {
+        protected override void PhysicsStep() =>
+            Scene.Rendering.DebugLines.Add(new Vector3(-6f, 1f, 0f), new Vector3(6f, 1f, 0f), new Vector4(1f, 0f, 1f, 1f));
+    }
 }

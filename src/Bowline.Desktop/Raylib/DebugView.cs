@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Physics;
-using Bowline.Sailing;
+using Bowline.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -9,8 +9,8 @@ namespace Bowline.Desktop.Raylib;
 
 /// <summary>
 /// Draws what physics sees: every collider as a wireframe at its world pose (boxes of bodies filled lightly),
-/// node axes where there is a collider or a body, centres of mass, each boat's force rays in its controller's
-/// colours, and a grid at sea level. Call between BeginMode3D and EndMode3D.
+/// node axes where there is a collider or a body, centres of mass, the lines the game adds to the scene's debug lines
+/// (each boat's force rays in its controller's colours), and a grid at sea level. Call between BeginMode3D and EndMode3D.
 /// </summary>
 internal sealed class DebugView
 {
@@ -19,15 +19,10 @@ internal sealed class DebugView
     public const int GridHalfLines = 30;
     public const float AxisLength = 1f;
 
-    /// <summary>Metres of ray per newton: a 1 kN push draws 1 m long.</summary>
-    public const float ForceRayMetresPerNewton = 0.001f;
-    public const float MaxForceRayLength = 25f;
-
     private const int CircleSegments = 32;
 
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
-    private readonly List<SailboatController> controllers = new();
     private readonly HashSet<SceneNode> axesDrawn = new();
     private readonly Vector3[] corners = new Vector3[8];
 
@@ -45,21 +40,21 @@ internal sealed class DebugView
             DrawCross(bodies[i].WorldCenterOfMass, 0.15f, DebugColors.CenterOfMass);
         }
 
-        for (int i = 0; i < controllers.Count; i++) DrawForceRays(controllers[i]);
+        DebugLines lines = scene.Rendering.DebugLines;
+        DrawLines(lines.StepLines);
+        DrawLines(lines.FrameLines);
     }
 
     private void Gather(Scene scene)
     {
         colliders.Clear();
         bodies.Clear();
-        controllers.Clear();
         axesDrawn.Clear();
         IReadOnlyList<SceneNode> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             roots[i].GetComponentsInChildren(false, colliders);
             roots[i].GetComponentsInChildren(false, bodies);
-            roots[i].GetComponentsInChildren(false, controllers);
         }
 
         // Disabled colliders take no part in physics, so they are not drawn either.
@@ -149,19 +144,12 @@ internal sealed class DebugView
         Line(origin, origin + node.Forward * AxisLength, DebugColors.AxisForward);
     }
 
-    private static void DrawForceRays(SailboatController controller)
+    private static void DrawLines(ReadOnlySpan<DebugLine> lines)
     {
-        ReadOnlySpan<ForceRay> rays = controller.LastForceRays;
-        for (int i = 0; i < rays.Length; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            ForceRay ray = rays[i];
-            Vector3 extent = ray.Force * ForceRayMetresPerNewton;
-            float length = extent.Length();
-            if (!float.IsFinite(length) || length < 1e-4f) continue;
-            if (length > MaxForceRayLength) extent *= MaxForceRayLength / length;
-            Color color = DebugColors.FromRgba(ray.Color);
-            Line(ray.Point, ray.Point + extent, color);
-            DrawCross(ray.Point, 0.1f, color);
+            DebugLine line = lines[i];
+            Line(line.From, line.To, DebugColors.FromRgba(line.Color));
         }
     }
 

@@ -7,7 +7,6 @@ using Bowline.Engine.Audio;
 using Bowline.Engine.Cameras;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Sailing;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineMouseButton = Bowline.Engine.Input.MouseButton;
@@ -31,7 +30,6 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private bool? debugViewChosen;
     private readonly StatusOverlay overlay;
     private readonly AudioPump? audio;
-    private SailboatController? boat;
     private bool cameraPlaced;
     private Camera3D raylibCamera;
     private Vector3 gridFocus;
@@ -117,8 +115,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
 
     public void SelectCamera(Scene scene)
     {
-        if (!EngineObject.Exists(boat)) boat = scene.FindFirst<SailboatController>();
-        SceneNode? followed = boat?.Node;
+        SceneNode? followed = scene.Cameras.FollowTarget;
 
         scene.Cameras.Update();
         if (scene.Cameras.Live is not null && scene.Cameras.HasPose)
@@ -157,7 +154,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
 
         interfacePainter.Draw(scene);
         // The game's own interface takes the place of the status lines.
-        if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene, boat);
+        if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene);
         FramesRendered++;
 
         if (screenshotPath is not null && !ScreenshotTaken && FramesRendered >= screenshotFrame)

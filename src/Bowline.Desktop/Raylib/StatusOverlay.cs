@@ -1,5 +1,5 @@
 using Bowline.Engine;
-using Bowline.Sailing;
+using Bowline.Engine.Hosting;
 using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Raylib;
@@ -20,12 +20,12 @@ internal sealed class StatusOverlay
         help.Append("left drag: orbit   wheel: zoom   right/middle drag: pan   Esc: quit");
     }
 
-    public void Draw(Scene scene, SailboatController? boat)
+    public void Draw(Scene scene)
     {
         status.Clear().Append("Bowline  ").Append(sceneCaption).Append("   t ").Append(scene.Clock.Time, "F1").Append(" s");
-        if (EngineObject.Exists(boat) && EngineObject.Exists(boat!.rb))
+        if (scene.Reporter is { } reporter && reporter.TryReportBoat(out BoatReport boat))
         {
-            status.Append("   boat ").Append(boat.rb!.Velocity.Length(), "F2").Append(" m/s");
+            status.Append("   boat ").Append(boat.Velocity.Length(), "F2").Append(" m/s");
         }
 
         status.Append("   ").Append(Rl.GetFPS()).Append(" fps");

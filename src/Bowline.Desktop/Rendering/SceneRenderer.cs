@@ -2,7 +2,6 @@ using System.Numerics;
 using Bowline.Desktop.Raylib;
 using Bowline.Engine;
 using Bowline.Engine.Rendering;
-using Bowline.Water;
 using Raylib_cs;
 using Material = Bowline.Engine.Rendering.Material;
 using Camera = Bowline.Engine.Rendering.Camera;
@@ -29,7 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ViewFrustum _frustum = new();
     private readonly SceneLighting _lighting = new();
     private readonly SeaLook _seaLook = new();
-    private readonly CachedComponent<WaterSurface> _water = new();
     private readonly MeshCache _meshes = new();
     private readonly DeformedMeshCache _deformed = new();
     private readonly TextureCache _textures = new();
@@ -227,9 +225,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private int DrawSea(Scene scene)
     {
-        WaterSurface? water = _water.Get(scene);
-        if (water is null) return 0;
-        _seaLook.Update(water.surfaceData);
+        SeaAppearance? look = scene.Rendering.Sea;
+        if (look is null) return 0;
+        _seaLook.Update(look);
         _sea!.Program.Atmosphere.Apply(_atmosphere);
         Rlgl.EnableBackfaceCulling();
         // Past the end of the fog the sea is the fog's colour, as is the sky below the horizon: no need to draw it.
@@ -250,7 +248,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 forward = Vector3.Normalize(camera.Target - camera.Position);
         Vector3 right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         Vector3 up = Vector3.Cross(right, forward);
-        var seaWaves = _water.Get(scene) is not null ? scene.Water.ActiveWaves : null;
+        var seaWaves = scene.Rendering.Sea is not null ? scene.Water.ActiveWaves : null;
         double time = scene.Clock.TimeAsDouble;
 
         _sprites!.Program.Atmosphere.Apply(_atmosphere);

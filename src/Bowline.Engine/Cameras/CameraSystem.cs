@@ -58,6 +58,16 @@ public sealed class CameraSystem
 
     public bool HasPose { get; private set; }
 
+    /// <summary>
+    /// The node a camera of the platform's own follows and starts behind while no virtual camera is live (the player's
+    /// boat), set by the scene; none once it is destroyed.
+    /// </summary>
+    public SceneNode? FollowTarget
+    {
+        get => EngineObject.Exists(field) ? field : null;
+        set;
+    }
+
     /// <summary>The enabled camera with the highest priority right now (on a tie the one enabled last).</summary>
     public VirtualCamera? FindHighestPriority()
     {

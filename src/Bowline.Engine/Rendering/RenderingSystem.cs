@@ -46,6 +46,12 @@ public sealed class RenderingSystem
     /// <summary>Memory counters and the level-of-detail bias; the desktop backend fills in the graphics side.</summary>
     public PerformanceCounters Counters { get; } = new();
 
+    /// <summary>The sea's colours and foam, published by the game's water; no sea is drawn while there is none.</summary>
+    public SeaAppearance? Sea { get; set; }
+
+    /// <summary>Lines the game adds for the debug view, such as the forces of the last physics step.</summary>
+    public DebugLines DebugLines => field ??= new DebugLines(_clock);
+
     /// <summary>The first enabled game camera tagged "MainCamera", else the first enabled game camera.</summary>
     public Camera? MainCamera
     {

@@ -70,6 +70,9 @@ public sealed class Scene : IContactReceiver
 
     public RenderingSystem Rendering { get; }
 
+    /// <summary>Tells the platform the figures of a run's report and the status line; set by the scene, none by default.</summary>
+    public Bowline.Engine.Hosting.ISceneReporter? Reporter { get; set; }
+
     /// <summary>The interface: canvases, layout, pointer events to the controls, the hit test; the platform's interface stage dispatches it.</summary>
     public Bowline.Engine.Ui.UiEventSystem Ui { get; }
 

@@ -43,6 +43,9 @@ public sealed class Clock
     public double RealTime { get; private set; }
     public int FrameCount { get; private set; }
 
+    /// <summary>Physics steps begun so far.</summary>
+    public int FixedStepCount { get; private set; }
+
     internal void BeginFrame(float unscaledDeltaTime)
     {
         if (!float.IsFinite(unscaledDeltaTime) || unscaledDeltaTime < 0f) unscaledDeltaTime = 0f;
@@ -57,6 +60,7 @@ public sealed class Clock
     internal void BeginFixedStep()
     {
         _fixedTime += FixedDeltaTime;
+        FixedStepCount++;
         InFixedStep = true;
     }
 

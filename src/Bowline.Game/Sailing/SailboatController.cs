@@ -41,6 +41,7 @@ public class SailboatController : Component
 
     /// <summary>Length of the depth raycast, and the depth reported when it hits nothing.</summary>
     public float maxDepth;
+    /// <summary>Whether each step's force rays go to the scene's debug lines.</summary>
     public bool debugDrawForces = true;
     [NonSerialized] private Dictionary<Type, Vector4>? forceColors;
 
@@ -152,7 +153,9 @@ public class SailboatController : Component
                     body.AddForce(force.Force, mode);
                 }
 
-                _forceRays.Add(new ForceRay(force.Point, force.Force, color));
+                var ray = new ForceRay(force.Point, force.Force, color);
+                _forceRays.Add(ray);
+                if (debugDrawForces) ray.AddTo(Scene.Rendering.DebugLines);
             }
         }
     }

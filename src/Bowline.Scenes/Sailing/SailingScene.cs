@@ -17,6 +17,7 @@ namespace Bowline.Scenes.Sailing;
 /// The sailing scene (build index 1): the open sea with its sun and sky, the day's wind, the player's keelboat at
 /// the origin heading +z with her sails down, a field of channel marks ahead of her, clouds all round, and the
 /// cameras: the boat's own virtual cameras, the main camera they place, the camera switcher and the touch camera.
+/// The scene's follow target and reporter are the player's boat.
 /// </summary>
 public static class SailingScene
 {
@@ -104,6 +105,10 @@ public static class SailingScene
         boat.Name = PlayerBoatName;
         boat.Tag = PlayerTag;
         BuildWake(scene, s, boat);
+
+        // The platform's own camera follows her, and what it reports of the scene is about her.
+        scene.Cameras.FollowTarget = boat;
+        scene.Reporter = new SailingReporter(boat.GetComponent<SailboatController>()!);
         return boat;
     }
 

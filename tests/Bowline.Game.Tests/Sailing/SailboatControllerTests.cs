@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Rendering;
 using Bowline.Sailing;
 
 namespace Bowline.Game.Tests.Sailing;
@@ -269,6 +270,25 @@ public class SailboatControllerTests
         Assert.Equal(new Vector4(0f, 0f, 1f, 1f), rays[0].Color);
         Assert.Equal(new Vector4(0.8f, 0.4f, 1f, 1f), rays[1].Color);
         Assert.True(rays[0].Force.Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(true, 4)]  // the ray and the three arms of the cross at its point
+    [InlineData(false, 0)]
+    public void Each_steps_force_rays_go_to_the_scenes_debug_lines_when_asked(bool draw, int lines)
+    {
+        using var rig = new BoatRig();
+        rig.Controller.keel = rig.Add<RecordingKeel>(p => p.Force = new ForcePoint(new Vector3(0f, 0f, 2000f), new Vector3(1f, 0f, 0f), 0));
+        rig.Controller.debugDrawForces = draw;
+        rig.Start();
+
+        rig.RunStep();
+
+        DebugLine[] drawn = rig.Scene.Rendering.DebugLines.StepLines.ToArray();
+        Assert.Equal(lines, drawn.Length);
+        if (!draw) return;
+        Assert.Equal(new DebugLine(new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 2f), rig.Controller.GetForceColor(typeof(RecordingKeel))), drawn[0]);
+        Assert.Single(rig.Controller.LastForceRays.ToArray());
     }
 
     [Theory]

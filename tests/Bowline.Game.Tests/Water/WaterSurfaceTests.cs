@@ -2,6 +2,7 @@ using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
+using Bowline.Engine.Rendering;
 using Bowline.Engine.Water;
 using Bowline.Water;
 
@@ -68,6 +69,45 @@ public sealed class WaterSurfaceTests
 
         Assert.Contains(probe.Surface, s => MathF.Abs(s.Y) > 0.01f);
     }
+
+    [Fact]
+    public void While_enabled_the_water_publishes_its_look_for_the_renderer_and_withdraws_it_when_disabled()
+    {
+        var scene = new Scene("sea", new Log(new MemoryLogSink()));
+        var water = scene.CreateNode("Water").AddComponent<WaterSurface>();
+        water.surfaceData._absorptionRamp = Ramp(new Vector4(0.1f, 0.2f, 0.3f, 1f), new Vector4(0.01f, 0.05f, 0.09f, 1f));
+        water.surfaceData._scatterRamp = Ramp(new Vector4(0.2f, 0.6f, 0.5f, 1f), new Vector4(0.9f, 0.9f, 0.9f, 1f));
+        Assert.Null(scene.Rendering.Sea);
+
+        scene.Activate();
+
+        // Deep water takes the end of the absorption ramp, scattered light the start of the scatter ramp.
+        SeaAppearance look = scene.Rendering.Sea!;
+        Assert.Equal(new Vector3(0.01f, 0.05f, 0.09f), look.DeepColor);
+        Assert.Equal(new Vector3(0.2f, 0.6f, 0.5f), look.ScatterColor);
+        Assert.Same(water.surfaceData._foamSettings.basicFoam, look.Foam);
+
+        water.Enabled = false;
+        Assert.Null(scene.Rendering.Sea);
+        water.Enabled = true;
+        Assert.NotNull(scene.Rendering.Sea);
+        scene.Unload();
+    }
+
+    [Fact]
+    public void A_ramp_without_keys_leaves_the_engines_sea_colours()
+    {
+        var data = new WaterSurfaceData { _absorptionRamp = new ColorGradient() };
+
+        foreach (SeaAppearance look in new[] { WaterSurface.Appearance(null), WaterSurface.Appearance(new WaterSurfaceData()), WaterSurface.Appearance(data) })
+        {
+            Assert.Equal(SeaAppearance.DefaultDeepColor, look.DeepColor);
+            Assert.Equal(SeaAppearance.DefaultScatterColor, look.ScatterColor);
+        }
+    }
+
+    private static ColorGradient Ramp(Vector4 start, Vector4 end) =>
+        new() { colorKeys = { new GradientColorKey(start, 0f), new GradientColorKey(end, 1f) } };
 
     /// <summary>Submits three fixed points and fetches their surface every frame, as a buoy would.</summary>
     private sealed class SurfaceProbe : Component
