@@ -6,6 +6,7 @@ namespace Bowline.Engine.Hosting;
 /// </summary>
 public sealed class HostLoop : IDisposable
 {
+    /// <summary>The frame time of a loop that is not told otherwise, in seconds: 1/60, a 60 Hz display.</summary>
     public const float DefaultFrameTime = 1f / 60f;
 
     /// <summary>
@@ -18,6 +19,12 @@ public sealed class HostLoop : IDisposable
 
     private float frameTime;
 
+    /// <summary>A loop for <paramref name="scene"/>; the desktop window, the headless run and <see cref="HeadlessHost"/> each make one.</summary>
+    /// <param name="scene">The scene to run; its first frame activates it if it is not live yet, and disposing the loop unloads it.</param>
+    /// <param name="frameTime">Real seconds each frame lasts; positive and finite.</param>
+    /// <param name="stages">The platform's part of a frame, or null for none.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="scene"/> is null.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="frameTime"/> is not positive and finite.</exception>
     public HostLoop(Scene scene, float frameTime = DefaultFrameTime, IHostStages? stages = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -26,9 +33,11 @@ public sealed class HostLoop : IDisposable
         Stages = stages;
     }
 
+    /// <summary>The scene this loop runs.</summary>
     public Scene Scene { get; }
 
     /// <summary>Real seconds each frame lasts, unless <see cref="MeasuredFrameTime"/> says otherwise.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Set to a value that is not positive and finite.</exception>
     public float FrameTime
     {
         get => frameTime;
@@ -36,18 +45,23 @@ public sealed class HostLoop : IDisposable
     }
 
     /// <summary>When set, each frame lasts what this returns (a window's measured frame time) instead of <see cref="FrameTime"/>.</summary>
+    /// <remarks>Not checked here: the scene's clock takes a negative or non-finite reading as 0 and caps a long one.</remarks>
     public Func<float>? MeasuredFrameTime { get; set; }
 
+    /// <summary>The platform's part of a frame (input, interface events, camera, drawing, sound, the end of a run), or null for none; may be swapped between frames.</summary>
     public IHostStages? Stages { get; set; }
 
+    /// <summary>Frames run by this loop so far, counted by <see cref="RunFrame"/> and therefore by every run.</summary>
     public int FramesRun { get; private set; }
 
+    /// <summary>Runs one frame of the scene through <see cref="Stages"/>, lasting <see cref="MeasuredFrameTime"/> when set, else <see cref="FrameTime"/>. Does not ask the stages whether the run ends.</summary>
     public void RunFrame()
     {
         Scene.Tick(MeasuredFrameTime?.Invoke() ?? frameTime, Stages);
         FramesRun++;
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames one after another; none when it is 0 or negative.</summary>
     public void RunFrames(int frames)
     {
         for (int i = 0; i < frames; i++) RunFrame();
@@ -58,6 +72,9 @@ public sealed class HostLoop : IDisposable
     /// asked for before a frame, or the stages end the run after one. A paused scene never reaches the end in game
     /// time: at time scale 0 the run ends once the real time it would have taken has passed.
     /// </summary>
+    /// <param name="gameSeconds">Game seconds to run from now (<c>--seconds</c>); null to run until a stop or the stages end it. No frame runs when it is 0 or less.</param>
+    /// <param name="stopRequested">Asked before each frame (the desktop's Ctrl+C signal); null never stops.</param>
+    /// <returns>Why the run ended: <see cref="HostEndReason.TimeUp"/>, <see cref="HostEndReason.Stopped"/>, or what <see cref="IHostStages.AfterFrame"/> returned.</returns>
     public HostEndReason Run(float? gameSeconds = null, Func<bool>? stopRequested = null)
     {
         Clock clock = Scene.Clock;
@@ -75,6 +92,7 @@ public sealed class HostLoop : IDisposable
         }
     }
 
+    /// <summary>Unloads the scene: its components are disabled and destroyed, and later frames do nothing. Safe to call more than once.</summary>
     public void Dispose() => Scene.Unload();
 
     // A frame that takes no time, or no finite time, would never bring a run to its end.

@@ -23,10 +23,12 @@ public interface IHostStages
     {
     }
 
+    /// <summary>After the camera is picked: draw the scene and the interface.</summary>
     void Render(Scene scene)
     {
     }
 
+    /// <summary>After drawing: mix the sounding voices for the output, at the pace of the frame.</summary>
     void MixAudio(Scene scene)
     {
     }

@@ -11,7 +11,9 @@ namespace Bowline.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Touches kept per frame; <see cref="AddTouch(Touch)"/> refuses more.</summary>
     public const int MaxTouches = 10;
+    /// <summary>UTF-16 characters kept per frame; <see cref="AddTypedCharacter"/> drops the rest.</summary>
     public const int MaxTypedCharacters = 64;
 
     /// <summary>The finger the left mouse button stands for when there is no touch screen.</summary>
@@ -43,13 +45,16 @@ public sealed class InputState
     /// <summary>Touches of this frame, in the order the platform reported them.</summary>
     public ReadOnlySpan<Touch> Touches => new(_touches, 0, _touchCount);
 
+    /// <summary>How many touches this frame holds, at most <see cref="MaxTouches"/>.</summary>
     public int TouchCount => _touchCount;
 
     /// <summary>When false (the desktop) the left mouse button is reported as finger 0.</summary>
     public bool HasTouchScreen { get; set; }
 
+    /// <summary>The screen's width and height in pixels, as the platform last reported them; zero until then.</summary>
     public Vector2 ScreenSize { get; private set; }
 
+    /// <summary>The mouse in screen pixels (origin bottom-left, y up), as last reported; zero until then.</summary>
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Mouse motion since the last frame, pixels, y up.</summary>
@@ -58,6 +63,7 @@ public sealed class InputState
     /// <summary>Wheel steps this frame; positive turns the wheel away from the player.</summary>
     public float MouseWheel { get; private set; }
 
+    /// <summary>True while the platform reports a gamepad.</summary>
     public bool GamepadConnected { get; private set; }
 
     /// <summary>Characters typed this frame, in order (UTF-16).</summary>
@@ -69,6 +75,8 @@ public sealed class InputState
     /// <summary>The interface's hit test; none until an interface registers one.</summary>
     public IPointerHitTest? PointerHitTest { get; set; }
 
+    /// <summary>The touch at <paramref name="index"/> of <see cref="Touches"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is negative or not below <see cref="TouchCount"/>.</exception>
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index), index, "no such touch this frame");
@@ -78,23 +86,32 @@ public sealed class InputState
     /// <summary>False when no interface is registered.</summary>
     public bool IsOverControl(Vector2 screenPosition) => PointerHitTest is not null && PointerHitTest.IsOverControl(screenPosition);
 
+    /// <summary>True while <paramref name="key"/> is held; false for <see cref="Key.None"/> and unknown keys.</summary>
     public bool IsKeyDown(Key key) => IsValid(key) && _keys[(int)key];
 
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool WasKeyPressed(Key key) => IsValid(key) && _keys[(int)key] && !_keysBefore[(int)key];
 
+    /// <summary>True in the frame <paramref name="key"/> came up.</summary>
     public bool WasKeyReleased(Key key) => IsValid(key) && !_keys[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>True while <paramref name="button"/> is held; false for an unknown button.</summary>
     public bool IsMouseButtonDown(MouseButton button) => IsValid(button) && _mouseButtons[(int)button];
 
+    /// <summary>True in the frame <paramref name="button"/> went down.</summary>
     public bool WasMouseButtonPressed(MouseButton button) => IsValid(button) && _mouseButtons[(int)button] && !_mouseButtonsBefore[(int)button];
 
+    /// <summary>The axis's reading: sticks in [-1, 1] with up and right positive, triggers in [0, 1]; 0 for an unknown axis or once the gamepad is disconnected.</summary>
     public float GetGamepadAxis(GamepadAxis axis) => (uint)axis < GamepadAxisCount ? _gamepadAxes[(int)axis] : 0f;
 
+    /// <summary>True while <paramref name="button"/> is held; false for an unknown button or once the gamepad is disconnected.</summary>
     public bool IsGamepadButtonDown(GamepadButton button) => (uint)button < GamepadButtonCount && _gamepadButtons[(int)button];
 
+    /// <summary>True in the frame <paramref name="button"/> went down.</summary>
     public bool WasGamepadButtonPressed(GamepadButton button) =>
         (uint)button < GamepadButtonCount && _gamepadButtons[(int)button] && !_gamepadButtonsBefore[(int)button];
 
+    /// <summary>True in the frame <paramref name="button"/> came up, including when the gamepad was disconnected while it was held.</summary>
     public bool WasGamepadButtonReleased(GamepadButton button) =>
         (uint)button < GamepadButtonCount && !_gamepadButtons[(int)button] && _gamepadButtonsBefore[(int)button];
 
@@ -149,12 +166,14 @@ public sealed class InputState
         FrameCount++;
     }
 
+    /// <summary>Reports the screen's size in pixels; a negative or non-finite size is ignored and the old one kept.</summary>
     public void SetScreenSize(float width, float height)
     {
         if (!float.IsFinite(width) || !float.IsFinite(height) || width < 0f || height < 0f) return;
         ScreenSize = new Vector2(width, height);
     }
 
+    /// <summary>Reports the mouse in screen pixels (origin bottom-left, y up); a non-finite position is ignored. The first position reported is not counted as motion.</summary>
     public void SetMousePosition(Vector2 position)
     {
         if (!IsFinite(position)) return;
@@ -164,16 +183,19 @@ public sealed class InputState
         _hasMousePosition = true;
     }
 
+    /// <summary>Reports whether <paramref name="button"/> is held; an unknown button is ignored.</summary>
     public void SetMouseButton(MouseButton button, bool down)
     {
         if (IsValid(button)) _mouseButtons[(int)button] = down;
     }
 
+    /// <summary>Adds wheel steps to this frame, positive away from the player; a non-finite value is ignored.</summary>
     public void AddMouseWheel(float steps)
     {
         if (float.IsFinite(steps)) MouseWheel += steps;
     }
 
+    /// <summary>Reports whether <paramref name="key"/> is held; <see cref="Key.None"/> and unknown keys are ignored.</summary>
     public void SetKey(Key key, bool down)
     {
         if (IsValid(key)) _keys[(int)key] = down;
@@ -189,6 +211,7 @@ public sealed class InputState
         if (rune.TryEncodeToUtf16(_typed.AsSpan(_typedCount), out int written)) _typedCount += written;
     }
 
+    /// <summary>Reports whether a gamepad is present; disconnecting zeroes every axis and releases every button.</summary>
     public void SetGamepadConnected(bool connected)
     {
         GamepadConnected = connected;
@@ -205,6 +228,7 @@ public sealed class InputState
         _gamepadAxes[(int)axis] = float.IsFinite(value) ? System.Math.Clamp(value, low, 1f) : 0f;
     }
 
+    /// <summary>Reports whether <paramref name="button"/> is held; an unknown button is ignored.</summary>
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         if ((uint)button < GamepadButtonCount) _gamepadButtons[(int)button] = down;
@@ -219,6 +243,7 @@ public sealed class InputState
         return true;
     }
 
+    /// <summary>Adds a touch of this frame from its parts, as <see cref="AddTouch(Touch)"/> does; positions in screen pixels, origin bottom-left, y up.</summary>
     public bool AddTouch(int fingerId, TouchPhase phase, Vector2 position, Vector2 change) =>
         AddTouch(new Touch(fingerId, phase, position, change));
 

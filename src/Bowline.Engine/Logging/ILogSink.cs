@@ -9,5 +9,8 @@ public interface ILogSink
     /// </summary>
     LogLevel MinimumLevel => LogLevel.Info;
 
+    /// <summary>Takes one line, already formatted, at or above <see cref="MinimumLevel"/>. An exception thrown here is swallowed by the log and the line is lost for this sink only.</summary>
+    /// <param name="level">The line's level.</param>
+    /// <param name="message">The text, without a level prefix; never null.</param>
     void Write(LogLevel level, string message);
 }

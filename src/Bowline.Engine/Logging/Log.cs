@@ -21,6 +21,8 @@ public sealed class Log
     private int errorCount;
     private volatile int lowestLevel = NoLevel;
 
+    /// <summary>A log handing its lines to <paramref name="sinks"/>, in that order; with none, lines are only counted.</summary>
+    /// <exception cref="ArgumentNullException">One of the sinks is null.</exception>
     public Log(params ILogSink[] sinks)
     {
         foreach (ILogSink sink in sinks)
@@ -29,12 +31,17 @@ public sealed class Log
         }
     }
 
+    /// <summary>Info lines written so far, whether or not a sink took them; the headless report prints it.</summary>
     public int InfoCount => Volatile.Read(ref infoCount);
 
+    /// <summary>Warning lines written so far, whether or not a sink took them.</summary>
     public int WarningCount => Volatile.Read(ref warningCount);
 
+    /// <summary>Error lines written so far, whether or not a sink took them.</summary>
     public int ErrorCount => Volatile.Read(ref errorCount);
 
+    /// <summary>Adds a sink after the others; its <see cref="ILogSink.MinimumLevel"/> is read now and kept.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="sink"/> is null.</exception>
     public void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
@@ -45,6 +52,8 @@ public sealed class Log
         }
     }
 
+    /// <summary>Removes the first registration of <paramref name="sink"/> (by reference).</summary>
+    /// <returns>False when the sink was not in this log.</returns>
     public bool RemoveSink(ILogSink sink)
     {
         lock (gate)
@@ -66,54 +75,79 @@ public sealed class Log
     /// <summary>True when some sink takes lines of <paramref name="level"/>, so that text made for one is not wasted.</summary>
     public bool IsEnabled(LogLevel level) => (int)level >= lowestLevel;
 
+    /// <summary>Writes an info line as it stands.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes an info line from a composite format (invariant culture), formatted only if a sink takes it.</summary>
     public void Info(string format, object? arg0) => Write(LogLevel.Info, format, arg0);
 
+    /// <inheritdoc cref="Info(string, object?)"/>
     public void Info(string format, object? arg0, object? arg1) => Write(LogLevel.Info, format, arg0, arg1);
 
+    /// <inheritdoc cref="Info(string, object?)"/>
     public void Info(string format, params object?[] args) => Write(LogLevel.Info, format, args);
 
+    /// <summary>Writes an info line from a composite format (invariant culture); the argument is boxed and formatted only if a sink takes the line.</summary>
     public void Info<T0>(string format, T0 arg0) => Write(LogLevel.Info, format, arg0);
 
+    /// <inheritdoc cref="Info{T0}(string, T0)"/>
     public void Info<T0, T1>(string format, T0 arg0, T1 arg1) => Write(LogLevel.Info, format, arg0, arg1);
 
+    /// <inheritdoc cref="Info{T0}(string, T0)"/>
     public void Info<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) => Write(LogLevel.Info, format, arg0, arg1, arg2);
 
+    /// <inheritdoc cref="Info{T0}(string, T0)"/>
     public void Info<T0, T1, T2, T3>(string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3) => Write(LogLevel.Info, format, arg0, arg1, arg2, arg3);
 
+    /// <summary>Writes a warning line as it stands.</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Writes a warning line from a composite format (invariant culture), formatted only if a sink takes it.</summary>
     public void Warning(string format, object? arg0) => Write(LogLevel.Warning, format, arg0);
 
+    /// <inheritdoc cref="Warning(string, object?)"/>
     public void Warning(string format, object? arg0, object? arg1) => Write(LogLevel.Warning, format, arg0, arg1);
 
+    /// <inheritdoc cref="Warning(string, object?)"/>
     public void Warning(string format, params object?[] args) => Write(LogLevel.Warning, format, args);
 
+    /// <summary>Writes a warning line from a composite format (invariant culture); the argument is boxed and formatted only if a sink takes the line.</summary>
     public void Warning<T0>(string format, T0 arg0) => Write(LogLevel.Warning, format, arg0);
 
+    /// <inheritdoc cref="Warning{T0}(string, T0)"/>
     public void Warning<T0, T1>(string format, T0 arg0, T1 arg1) => Write(LogLevel.Warning, format, arg0, arg1);
 
+    /// <inheritdoc cref="Warning{T0}(string, T0)"/>
     public void Warning<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) => Write(LogLevel.Warning, format, arg0, arg1, arg2);
 
+    /// <inheritdoc cref="Warning{T0}(string, T0)"/>
     public void Warning<T0, T1, T2, T3>(string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3) => Write(LogLevel.Warning, format, arg0, arg1, arg2, arg3);
 
+    /// <summary>Writes an error line as it stands.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes an error line from a composite format (invariant culture), formatted only if a sink takes it.</summary>
     public void Error(string format, object? arg0) => Write(LogLevel.Error, format, arg0);
 
+    /// <inheritdoc cref="Error(string, object?)"/>
     public void Error(string format, object? arg0, object? arg1) => Write(LogLevel.Error, format, arg0, arg1);
 
+    /// <inheritdoc cref="Error(string, object?)"/>
     public void Error(string format, params object?[] args) => Write(LogLevel.Error, format, args);
 
+    /// <summary>Writes an error line from a composite format (invariant culture); the argument is boxed and formatted only if a sink takes the line.</summary>
     public void Error<T0>(string format, T0 arg0) => Write(LogLevel.Error, format, arg0);
 
+    /// <inheritdoc cref="Error{T0}(string, T0)"/>
     public void Error<T0, T1>(string format, T0 arg0, T1 arg1) => Write(LogLevel.Error, format, arg0, arg1);
 
+    /// <inheritdoc cref="Error{T0}(string, T0)"/>
     public void Error<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2) => Write(LogLevel.Error, format, arg0, arg1, arg2);
 
+    /// <inheritdoc cref="Error{T0}(string, T0)"/>
     public void Error<T0, T1, T2, T3>(string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3) => Write(LogLevel.Error, format, arg0, arg1, arg2, arg3);
 
+    /// <summary>Counts a line of <paramref name="level"/> and hands <paramref name="message"/> (null as empty) to the sinks that take it. A level above <see cref="LogLevel.Error"/> counts as an error.</summary>
     public void Write(LogLevel level, string message)
     {
         if (Count(level))

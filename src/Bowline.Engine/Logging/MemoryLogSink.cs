@@ -6,6 +6,7 @@ public sealed class MemoryLogSink : ILogSink
     private readonly object gate = new();
     private readonly List<(LogLevel Level, string Message)> entries = new();
 
+    /// <summary>The lowest level kept; <see cref="LogLevel.Info"/> (every line) unless set.</summary>
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     /// <summary>A snapshot of the lines so far, oldest first.</summary>
@@ -38,6 +39,7 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    /// <summary>Keeps the line with its level.</summary>
     public void Write(LogLevel level, string message)
     {
         lock (gate)
@@ -46,6 +48,7 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    /// <summary>How many lines of exactly <paramref name="level"/> are kept.</summary>
     public int Count(LogLevel level)
     {
         lock (gate)
@@ -80,6 +83,7 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    /// <summary>Forgets every line kept so far, so a test can look only at what follows. The log's own counts are not reset.</summary>
     public void Clear()
     {
         lock (gate)

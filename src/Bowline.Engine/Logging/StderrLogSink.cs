@@ -5,6 +5,7 @@ public sealed class StderrLogSink : ILogSink
 {
     private readonly TextWriter? writer;
 
+    /// <summary>A sink writing to whatever <see cref="Console.Error"/> is at the moment of each line.</summary>
     public StderrLogSink()
     {
     }
@@ -15,8 +16,10 @@ public sealed class StderrLogSink : ILogSink
         this.writer = writer;
     }
 
+    /// <summary>The lowest level shown on the console; the desktop host sets it from <c>--log-level</c>, and <see cref="LogLevel.Info"/> (every line) unless set.</summary>
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>Writes one "[level] message" line to standard error.</summary>
     public void Write(LogLevel level, string message)
     {
         (writer ?? Console.Error).WriteLine(LogLevelText.Prefix(level) + message);

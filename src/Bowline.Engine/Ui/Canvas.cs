@@ -57,8 +57,10 @@ public class Canvas : Component
         }
     }
 
+    /// <summary>Joins the scene's interface layout; it is laid out and drawn from the next pass.</summary>
     protected internal override void OnEnabled() => Scene.Ui.Layout.Register(this);
 
+    /// <summary>Leaves the scene's interface layout: it is no longer drawn or hit.</summary>
     protected internal override void OnDisabled() => Scene.Ui.Layout.Unregister(this);
 
     /// <summary>The canvas's own rectangle (origin bottom-left, canvas units) and its matrix to screen pixels.</summary>

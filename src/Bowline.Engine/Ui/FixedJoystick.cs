@@ -55,8 +55,10 @@ public class FixedJoystick : Component, IPointerPressHandler, IPointerReleaseHan
 
     // ---- pointer ----
 
+    /// <summary>True: the stick follows its finger from the press on.</summary>
     public bool DragStartsAtOnce => true;
 
+    /// <summary>Takes the finger, unless another holds the stick, and pushes the stick toward it.</summary>
     public void OnPointerPress(UiPointerEvent e)
     {
         if (_finger != NoFinger) return;
@@ -64,6 +66,7 @@ public class FixedJoystick : Component, IPointerPressHandler, IPointerReleaseHan
         Follow(e.Position);
     }
 
+    /// <summary>When the holding finger lifts, lets go and recentres the stick.</summary>
     public void OnPointerRelease(UiPointerEvent e)
     {
         if (e.FingerId != _finger) return;
@@ -71,19 +74,23 @@ public class FixedJoystick : Component, IPointerPressHandler, IPointerReleaseHan
         SetAxes(0f, 0f);
     }
 
+    /// <summary>Does nothing: the press already took the finger.</summary>
     public void OnBeginDrag(UiPointerEvent e)
     {
     }
 
+    /// <summary>Pushes the stick toward the holding finger.</summary>
     public void OnDrag(UiPointerEvent e)
     {
         if (e.FingerId == _finger) Follow(e.Position);
     }
 
+    /// <summary>Does nothing: the release recentres the stick.</summary>
     public void OnEndDrag(UiPointerEvent e)
     {
     }
 
+    /// <summary>Lets go of the finger and recentres the stick.</summary>
     protected internal override void OnDisabled()
     {
         _finger = NoFinger;

@@ -6,6 +6,7 @@ namespace Bowline.Engine.Ui;
 /// or in a control's own units.</summary>
 public readonly struct ScreenRect
 {
+    /// <summary>A rectangle from its lower-left corner and its size; not checked, so a negative size gives a rectangle that holds no point.</summary>
     public ScreenRect(float x, float y, float width, float height)
     {
         X = x;
@@ -14,16 +15,25 @@ public readonly struct ScreenRect
         Height = height;
     }
 
+    /// <summary>The left edge.</summary>
     public float X { get; }
+    /// <summary>The bottom edge (y grows upward).</summary>
     public float Y { get; }
+    /// <summary>The extent along x.</summary>
     public float Width { get; }
+    /// <summary>The extent along y.</summary>
     public float Height { get; }
 
+    /// <summary>The lower-left corner.</summary>
     public Vector2 Min => new(X, Y);
+    /// <summary>The upper-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
+    /// <summary>The rectangle from its lower-left corner <paramref name="min"/> to its upper-right corner <paramref name="max"/>.</summary>
     public static ScreenRect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     /// <summary>Edges count as inside; a rectangle of negative size holds no point.</summary>
@@ -48,8 +58,10 @@ public readonly struct ScreenRect
         return FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
+    /// <summary>True when all four numbers are exactly the same.</summary>
     public bool Equals(ScreenRect other) => X == other.X && Y == other.Y && Width == other.Width && Height == other.Height;
 
+    /// <summary>"(x, y, width, height)" with the invariant culture, for logs and test messages.</summary>
     public override string ToString() =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "({0}, {1}, {2}, {3})", X, Y, Width, Height);
 }

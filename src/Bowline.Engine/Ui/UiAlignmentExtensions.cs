@@ -1,5 +1,6 @@
 namespace Bowline.Engine.Ui;
 
+/// <summary>Reads a <see cref="UiAlignment"/> as fractions of the free space, for the layout pass and the platform's text drawing.</summary>
 public static class UiAlignmentExtensions
 {
     /// <summary>0 left, 0.5 centre, 1 right.</summary>

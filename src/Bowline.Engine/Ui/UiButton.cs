@@ -18,6 +18,7 @@ public class UiButton : UiSelectable, IPointerClickHandler
     /// <summary>Raised when a pointer leaves the button, pressed or not.</summary>
     public event Action? OnLeave;
 
+    /// <summary>Subscribes <paramref name="listener"/> to <see cref="OnClick"/>; listeners run in the order added.</summary>
     public void AddListener(Action listener) => OnClick += listener;
 
     /// <summary>Removes every click listener (press, release and leave listeners stay).</summary>
@@ -29,11 +30,15 @@ public class UiButton : UiSelectable, IPointerClickHandler
         if (IsInteractable) OnClick?.Invoke();
     }
 
+    /// <summary>A tap ended on the button: raises <see cref="OnClick"/> if it is interactable.</summary>
     public void OnPointerClick(UiPointerEvent e) => Click();
 
+    /// <summary>Raises <see cref="OnPress"/>.</summary>
     protected override void Pressed(UiPointerEvent e) => OnPress?.Invoke();
 
+    /// <summary>Raises <see cref="OnRelease"/>.</summary>
     protected override void Released(UiPointerEvent e) => OnRelease?.Invoke();
 
+    /// <summary>Raises <see cref="OnLeave"/>.</summary>
     protected override void Left(UiPointerEvent e) => OnLeave?.Invoke();
 }

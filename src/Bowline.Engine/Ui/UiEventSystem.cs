@@ -14,16 +14,19 @@ namespace Bowline.Engine.Ui;
 /// </summary>
 public sealed class UiEventSystem
 {
-    /// <summary>Used while the platform has not reported a screen (a run without a window).</summary>
+    /// <summary>The screen size in pixels (1280 × 720) used while the platform has not reported a screen (a run without a window).</summary>
     public static readonly Vector2 FallbackScreenSize = UiLayout.FallbackScreenSize;
 
+    /// <summary>The drag threshold the scene's interface starts with, in pixels: <see cref="UiPointerRouter.DefaultDragThreshold"/>.</summary>
     public const float DefaultDragThreshold = UiPointerRouter.DefaultDragThreshold;
 
     private readonly InputState _input;
     private int _lastInputFrame = -1;
 
+    /// <summary>The interface of one scene, with no canvas yet; the scene makes it.</summary>
     /// <param name="input">The frame's input: the screen size, touches, mouse and keys.</param>
     /// <param name="log">Where a control that throws from an event is reported.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="input"/> or <paramref name="log"/> is null.</exception>
     public UiEventSystem(InputState input, Log log)
     {
         _input = input ?? throw new ArgumentNullException(nameof(input));
@@ -33,10 +36,13 @@ public sealed class UiEventSystem
         Pointers = new UiPointerRouter(Layout, Focus, log);
     }
 
+    /// <summary>Where the rectangles lie: the canvases, the screen and safe area, and the layout pass.</summary>
     public UiLayout Layout { get; }
 
+    /// <summary>Brings fingers, the mouse and the wheel to the controls; the input model's hit test.</summary>
     public UiPointerRouter Pointers { get; }
 
+    /// <summary>Which control takes the keyboard.</summary>
     public UiKeyboardFocus Focus { get; }
 
     /// <inheritdoc cref="UiLayout.ScreenSize"/>
@@ -70,6 +76,7 @@ public sealed class UiEventSystem
 
     // ---- layout ----
 
+    /// <inheritdoc cref="UiLayout.MarkDirty"/>
     public void MarkLayoutDirty() => Layout.MarkDirty();
 
     /// <inheritdoc cref="UiLayout.EnsureUpToDate"/>

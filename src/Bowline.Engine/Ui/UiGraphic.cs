@@ -42,7 +42,9 @@ public abstract class UiGraphic : Component
         return rect is not null && rect.ContainsScreenPoint(screen);
     }
 
+    /// <summary>Asks for a layout pass, which gathers this graphic for drawing and hits.</summary>
     protected internal override void OnEnabled() => Scene.Ui.MarkLayoutDirty();
 
+    /// <summary>Asks for a layout pass, which drops this graphic from drawing and hits.</summary>
     protected internal override void OnDisabled() => Scene.Ui.MarkLayoutDirty();
 }

@@ -9,11 +9,17 @@ namespace Bowline.Engine.Ui;
 /// </summary>
 public class UiGridLayout : Component
 {
+    /// <summary>Space kept clear inside the node's rectangle, canvas units.</summary>
     public UiPadding padding;
+    /// <summary>Width and height every child is given, canvas units.</summary>
     public Vector2 cellSize = new(100f, 100f);
+    /// <summary>Gaps between columns (x) and between rows (y), canvas units.</summary>
     public Vector2 spacing;
+    /// <summary>Horizontal fills each row before the next; vertical fills each column first.</summary>
     public UiAxis startAxis = UiAxis.Horizontal;
+    /// <summary>Where the block of used cells sits in the padded rectangle.</summary>
     public UiAlignment childAlignment = UiAlignment.UpperLeft;
+    /// <summary>Whether the column or row count is fixed by <see cref="constraintCount"/> or follows the rectangle's size.</summary>
     public UiGridConstraint constraint = UiGridConstraint.Flexible;
 
     /// <summary>Columns or rows for a fixed constraint; at least 1.</summary>
@@ -32,8 +38,10 @@ public class UiGridLayout : Component
     /// <summary>The size the used cells take with the padding, as of the last arrangement.</summary>
     public Vector2 PreferredSize => _preferredSize;
 
+    /// <summary>Asks for a layout pass, which arranges the children.</summary>
     protected internal override void OnEnabled() => Scene.Ui.MarkLayoutDirty();
 
+    /// <summary>Asks for a layout pass; the children keep the places they were last given.</summary>
     protected internal override void OnDisabled() => Scene.Ui.MarkLayoutDirty();
 
     /// <summary>Places the children in the node's rectangle (own units); called by the layout pass.</summary>

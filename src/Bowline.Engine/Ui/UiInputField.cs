@@ -20,6 +20,7 @@ public class UiInputField : UiSelectable, IUiFocusable
     /// <summary>The most characters (UTF-16 units) the field holds; 0 for no limit.</summary>
     public int characterLimit;
 
+    /// <summary>What typing accepts, and whether the text shows as asterisks.</summary>
     public UiInputContentType contentType = UiInputContentType.Standard;
 
     private string _text = "";
@@ -38,7 +39,7 @@ public class UiInputField : UiSelectable, IUiFocusable
     /// <summary>Raised with the text when editing ends (Enter, Escape, a press elsewhere).</summary>
     public event Action<string>? OnEndEdit;
 
-    /// <summary>Setting it replaces the text (trimmed to the limit, not filtered) and raises <see cref="OnValueChanged"/>.</summary>
+    /// <summary>The text held, never null. Setting it replaces the text (null as empty, trimmed to the limit, not filtered) and raises <see cref="OnValueChanged"/> when it differs.</summary>
     public string Text
     {
         get => _text;
@@ -61,6 +62,7 @@ public class UiInputField : UiSelectable, IUiFocusable
         if (ReferenceEquals(Scene.Ui.Focused, this)) Scene.Ui.SetFocus(null);
     }
 
+    /// <summary>Starts editing with the caret at the end and keeps the text for Escape; a field that is not interactable gives the keyboard straight back.</summary>
     public void OnFocusGained()
     {
         if (!IsInteractable)
@@ -73,6 +75,7 @@ public class UiInputField : UiSelectable, IUiFocusable
         _caret = _text.Length;
     }
 
+    /// <summary>Ends editing and raises <see cref="OnEndEdit"/> with the text.</summary>
     public void OnFocusLost()
     {
         if (!_focused) return;
@@ -80,6 +83,7 @@ public class UiInputField : UiSelectable, IUiFocusable
         OnEndEdit?.Invoke(_text);
     }
 
+    /// <summary>Applies this frame's keys while editing: Escape first (restores and ends), then typed characters, Backspace, Delete, the arrows, Home, End, and Enter (submits and ends). Ignored unless editing and interactable.</summary>
     public void OnKeyboardInput(InputState input)
     {
         if (!_focused || !IsInteractable) return;
@@ -108,12 +112,14 @@ public class UiInputField : UiSelectable, IUiFocusable
         }
     }
 
+    /// <summary>Shows the text (or asterisks) and the placeholder for the present text.</summary>
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
         Refresh();
     }
 
+    /// <summary>Gives the keyboard back if it has it, which ends the editing.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();

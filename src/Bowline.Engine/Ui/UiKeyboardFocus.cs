@@ -13,6 +13,9 @@ public sealed class UiKeyboardFocus
     private readonly Log _log;
     private IUiFocusable? _focused;
 
+    /// <summary>Keyboard focus with no control holding it; the scene's <see cref="UiEventSystem"/> makes one.</summary>
+    /// <param name="log">Where a control that throws from a focus or keyboard call is reported; the exception goes no further.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="log"/> is null.</exception>
     public UiKeyboardFocus(Log log)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));

@@ -11,7 +11,7 @@ namespace Bowline.Engine.Ui;
 /// </summary>
 public sealed class UiLayout
 {
-    /// <summary>Used while the platform has not reported a screen (a run without a window).</summary>
+    /// <summary>The screen size in pixels (1280 × 720) used while the platform has not reported a screen (a run without a window).</summary>
     public static readonly Vector2 FallbackScreenSize = new(1280f, 720f);
 
     private const int MaxRounds = 3;
@@ -27,7 +27,9 @@ public sealed class UiLayout
     private Vector2 _lastScreenSize;
     private int _stamp;
 
+    /// <summary>A layout with no canvas yet, to be laid out at the first pass; the scene's <see cref="UiEventSystem"/> makes it.</summary>
     /// <param name="input">Where the platform reports the screen's size.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="input"/> is null.</exception>
     public UiLayout(InputState input)
     {
         _input = input ?? throw new ArgumentNullException(nameof(input));
@@ -75,6 +77,7 @@ public sealed class UiLayout
 
     internal List<Canvas> RootList => _roots;
 
+    /// <summary>Says something that moves rectangles changed (a placement, a control shown or hidden), so the next <see cref="EnsureUpToDate"/> lays out; controls call it themselves.</summary>
     public void MarkDirty() => _dirty = true;
 
     /// <summary>Runs a pass if something changed since the last one.</summary>

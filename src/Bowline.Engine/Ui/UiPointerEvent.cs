@@ -18,7 +18,7 @@ public sealed class UiPointerEvent
     /// <summary>Motion since the last frame, pixels.</summary>
     public Vector2 Delta { get; internal set; }
 
-    /// <summary>Where the finger came down.</summary>
+    /// <summary>Where the finger came down, screen pixels.</summary>
     public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Wheel steps of this frame, y positive away from the player (scroll events only).</summary>

@@ -13,6 +13,7 @@ namespace Bowline.Engine.Ui;
 /// </summary>
 public sealed class UiPointerRouter : IPointerHitTest
 {
+    /// <summary>The drag threshold a router starts with, in pixels.</summary>
     public const float DefaultDragThreshold = 10f;
 
     private const int MaxPointers = InputState.MaxTouches + 1;
@@ -23,9 +24,11 @@ public sealed class UiPointerRouter : IPointerHitTest
     private readonly UiPointerState[] _pointers = new UiPointerState[MaxPointers];
     private readonly UiPointerEvent _scrollEvent = new();
 
+    /// <summary>A router with no finger down; the scene's <see cref="UiEventSystem"/> makes it.</summary>
     /// <param name="layout">The layout hits are tested against.</param>
     /// <param name="focus">Told where each press lands, so the keyboard follows it.</param>
     /// <param name="log">Where a control that throws is reported.</param>
+    /// <exception cref="ArgumentNullException">Any argument is null.</exception>
     public UiPointerRouter(UiLayout layout, UiKeyboardFocus focus, Log log)
     {
         _layout = layout ?? throw new ArgumentNullException(nameof(layout));

@@ -16,7 +16,9 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
     /// <summary>The visible window; when none, the scroll view's own rectangle.</summary>
     public UiRect? viewport;
 
+    /// <summary>When set, the content moves sideways.</summary>
     public bool horizontal;
+    /// <summary>When set, the content moves up and down.</summary>
     public bool vertical = true;
 
     /// <summary>Content units moved per wheel step.</summary>
@@ -34,7 +36,8 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
     public event Action<Vector2>? OnValueChanged;
 
     /// <summary>Where the content stands: x 0 at its left end and 1 at its right end, y 0 at its bottom and 1 at
-    /// its top; 0 along an axis where the content fits in the viewport (1 vertically).</summary>
+    /// its top; 0 along an axis where the content fits in the viewport (1 vertically). Setting clamps to [0, 1], moves
+    /// only the enabled axes, and ignores a non-finite value.</summary>
     public Vector2 NormalizedPosition
     {
         get
@@ -60,23 +63,28 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
         }
     }
 
+    /// <summary>The y of <see cref="NormalizedPosition"/>: 0 at the bottom end of the content, 1 at its top.</summary>
     public float VerticalNormalizedPosition
     {
         get => NormalizedPosition.Y;
         set => NormalizedPosition = new Vector2(NormalizedPosition.X, value);
     }
 
+    /// <summary>True while a finger drags the content.</summary>
     public bool IsDragging => _dragFinger != NoFinger;
 
     // ---- pointer ----
 
+    /// <summary>False: a drag begins past the drag threshold, so taps on the controls inside stay taps.</summary>
     public bool DragStartsAtOnce => false;
 
+    /// <summary>Takes the finger, unless another already drags the content.</summary>
     public void OnBeginDrag(UiPointerEvent e)
     {
         if (_dragFinger == NoFinger) _dragFinger = e.FingerId;
     }
 
+    /// <summary>Moves the content with the dragging finger along the enabled axes, held within the viewport.</summary>
     public void OnDrag(UiPointerEvent e)
     {
         if (e.FingerId != _dragFinger || !EngineObject.Exists(content)) return;
@@ -86,11 +94,13 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
         MoveContent(move);
     }
 
+    /// <summary>Lets go of the dragging finger.</summary>
     public void OnEndDrag(UiPointerEvent e)
     {
         if (e.FingerId == _dragFinger) _dragFinger = NoFinger;
     }
 
+    /// <summary>Moves the content <see cref="scrollSensitivity"/> units per wheel step; turning the wheel away from the player shows what lies above. With one axis enabled, the stronger wheel axis drives it.</summary>
     public void OnScroll(UiPointerEvent e)
     {
         if (!EngineObject.Exists(content)) return;
@@ -111,6 +121,7 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
 
     // ---- lifecycle ----
 
+    /// <summary>Makes the viewport clip its children when <see cref="clipContent"/> is set, and joins the layout so the content is kept in view after each pass.</summary>
     protected internal override void OnEnabled()
     {
         UiRect? view = View;
@@ -118,6 +129,7 @@ public class UiScrollView : Component, IPointerDragHandler, IScrollHandler
         Scene.Ui.Layout.Register(this);
     }
 
+    /// <summary>Lets go of any dragging finger and leaves the layout.</summary>
     protected internal override void OnDisabled()
     {
         _dragFinger = NoFinger;

@@ -9,6 +9,7 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
     /// <summary>The graphic tinted by state; when none, the first graphic on this node.</summary>
     public UiGraphic? targetGraphic;
 
+    /// <summary>The tint put on the target graphic in each state; <see cref="UiColorTint.Default"/> unless set.</summary>
     public UiColorTint colors = UiColorTint.Default;
 
     private bool _interactable = true;
@@ -32,6 +33,7 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
     /// <summary>Interactable, active and enabled.</summary>
     public bool IsInteractable => _interactable && IsActiveAndEnabled;
 
+    /// <summary>The state shown now: disabled while not <see cref="Interactable"/>, else pressed, else highlighted, else normal.</summary>
     public UiSelectableState State
     {
         get
@@ -43,6 +45,7 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
         }
     }
 
+    /// <summary>Counts the press and shows the pressed tint, then calls <see cref="Pressed"/>; ignored while not interactable.</summary>
     public void OnPointerPress(UiPointerEvent e)
     {
         if (!IsInteractable) return;
@@ -51,6 +54,7 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
         Pressed(e);
     }
 
+    /// <summary>Ends one press this control took and calls <see cref="Released"/>; ignored when it holds no press.</summary>
     public void OnPointerRelease(UiPointerEvent e)
     {
         if (_pressCount == 0) return;
@@ -59,12 +63,14 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
         Released(e);
     }
 
+    /// <summary>Counts a pointer over the control and shows the highlighted tint.</summary>
     public void OnPointerEnter(UiPointerEvent e)
     {
         _hoverCount++;
         RefreshTint();
     }
 
+    /// <summary>Forgets one pointer over the control, retints, and calls <see cref="Left"/>.</summary>
     public void OnPointerLeave(UiPointerEvent e)
     {
         if (_hoverCount > 0) _hoverCount--;
@@ -81,8 +87,10 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
     /// <summary>A pointer left the control.</summary>
     protected virtual void Left(UiPointerEvent e) { }
 
+    /// <summary>Shows the tint of the present state.</summary>
     protected internal override void OnEnabled() => RefreshTint();
 
+    /// <summary>Forgets the presses and pointers it had, so it comes back in the normal state.</summary>
     protected internal override void OnDisabled()
     {
         // Whatever held or hovered it is forgotten; the control starts fresh when shown again.
@@ -90,6 +98,7 @@ public abstract class UiSelectable : Component, IPointerPressHandler, IPointerRe
         _hoverCount = 0;
     }
 
+    /// <summary>Puts the tint of <see cref="State"/> on <see cref="targetGraphic"/>, or on the first graphic of this node when none is set; subclasses call it after changing what the state depends on.</summary>
     protected void RefreshTint()
     {
         UiGraphic? graphic = EngineObject.Exists(targetGraphic) ? targetGraphic : (IsAttached ? Node.GetComponent<UiGraphic>() : null);

@@ -7,12 +7,15 @@ namespace Bowline.Engine.Ui;
 /// rectangle and drags it from there; the fill and the handle, when set, follow the value.</summary>
 public class UiSlider : UiSelectable, IPointerDragHandler
 {
+    /// <summary>The value at the start of the slider; may be above <see cref="maxValue"/>, and the value then stays between the two.</summary>
     public float minValue = 0f;
+    /// <summary>The value at the end of the slider.</summary>
     public float maxValue = 1f;
 
     /// <summary>When set, the value is rounded to whole numbers.</summary>
     public bool WholeNumbers;
 
+    /// <summary>Which way the value grows along the slider's rectangle, for the pointer and for the fill and handle.</summary>
     public UiSliderDirection direction = UiSliderDirection.LeftToRight;
 
     /// <summary>Stretched from the start of its parent to the value.</summary>
@@ -30,14 +33,14 @@ public class UiSlider : UiSelectable, IPointerDragHandler
     /// <summary>Raised with the new value whenever <see cref="Value"/> changes.</summary>
     public event Action<float>? OnValueChanged;
 
-    /// <summary>The value within the present range. Setting a different value raises <see cref="OnValueChanged"/>.</summary>
+    /// <summary>The value, clamped to the present range (and rounded with <see cref="WholeNumbers"/>). Setting a different value moves the fill and handle and raises <see cref="OnValueChanged"/>; NaN is ignored, infinities go to the ends.</summary>
     public float Value
     {
         get => Constrain(_value);
         set => Set(value, notify: true);
     }
 
-    /// <summary>The value as a fraction of the range, 0 at <see cref="minValue"/> and 1 at <see cref="maxValue"/>.</summary>
+    /// <summary>The value as a fraction of the range, 0 at <see cref="minValue"/> and 1 at <see cref="maxValue"/> (0 when they are equal). Setting clamps to [0, 1] and ignores NaN.</summary>
     public float NormalizedValue
     {
         get
@@ -58,17 +61,21 @@ public class UiSlider : UiSelectable, IPointerDragHandler
     /// <summary>Moves the value without raising <see cref="OnValueChanged"/> (a display refresh, not a user change).</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
+    /// <summary>Subscribes <paramref name="listener"/> to <see cref="OnValueChanged"/>.</summary>
     public void AddListener(Action<float> listener) => OnValueChanged += listener;
 
     /// <summary>Removes the most recent matching subscription; nothing when there is none.</summary>
     public void RemoveListener(Action<float> listener) => OnValueChanged -= listener;
 
+    /// <summary>Removes every value-changed listener.</summary>
     public void RemoveAllListeners() => OnValueChanged = null;
 
     // ---- pointer ----
 
+    /// <summary>True: a slider follows its finger from the press on.</summary>
     public bool DragStartsAtOnce => true;
 
+    /// <summary>Takes the finger, unless another holds the slider, and sets the value from where it came down.</summary>
     protected override void Pressed(UiPointerEvent e)
     {
         if (_dragFinger != NoFinger) return;
@@ -76,30 +83,36 @@ public class UiSlider : UiSelectable, IPointerDragHandler
         SetFromPointer(e.Position);
     }
 
+    /// <summary>Lets go of the finger that held the slider.</summary>
     protected override void Released(UiPointerEvent e)
     {
         if (e.FingerId == _dragFinger) _dragFinger = NoFinger;
     }
 
+    /// <summary>Does nothing: the press already took the finger.</summary>
     public void OnBeginDrag(UiPointerEvent e)
     {
     }
 
+    /// <summary>Sets the value from the holding finger's place along the slider, clamped to the ends, while interactable.</summary>
     public void OnDrag(UiPointerEvent e)
     {
         if (e.FingerId == _dragFinger && IsInteractable) SetFromPointer(e.Position);
     }
 
+    /// <summary>Does nothing: the release lets go of the finger.</summary>
     public void OnEndDrag(UiPointerEvent e)
     {
     }
 
+    /// <summary>Places the fill and the handle at the value.</summary>
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
         UpdateVisuals();
     }
 
+    /// <summary>Lets go of any finger that held it.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();

@@ -13,13 +13,16 @@ public class UiText : UiGraphic
     /// <summary>Canvas units from one line to the next, before <see cref="lineSpacing"/>.</summary>
     public int fontSize = 24;
 
+    /// <summary>Where each line sits across the rectangle and where the block of lines sits up and down.</summary>
     public UiAlignment alignment = UiAlignment.UpperLeft;
 
     /// <summary>Breaks lines at spaces to fit the width; otherwise lines run past the edge.</summary>
     public bool wrap = true;
 
+    /// <summary>The distance from one line to the next as a multiple of <see cref="fontSize"/>.</summary>
     public float lineSpacing = 1f;
 
+    /// <summary>An empty label that pointers pass through (<see cref="UiGraphic.raycastTarget"/> off).</summary>
     public UiText()
     {
         // Labels rarely take touches; a control's own image does.

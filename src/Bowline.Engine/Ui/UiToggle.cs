@@ -12,6 +12,7 @@ public class UiToggle : UiSelectable, IPointerClickHandler
     /// <summary>Raised with the new state whenever it changes.</summary>
     public event Action<bool>? OnValueChanged;
 
+    /// <summary>Whether the toggle is on. Setting a new state shows or hides <see cref="graphic"/>, turns the group's others off when it comes on, and raises <see cref="OnValueChanged"/>; the last one on in a group that does not allow switching off refuses to go off.</summary>
     public bool IsOn
     {
         get => _isOn;
@@ -33,15 +34,19 @@ public class UiToggle : UiSelectable, IPointerClickHandler
         }
     }
 
+    /// <summary>Sets <see cref="IsOn"/> under the same rules without raising <see cref="OnValueChanged"/> (a display refresh, not a player's change). Toggles the group turns off still notify.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <summary>Subscribes <paramref name="listener"/> to <see cref="OnValueChanged"/>.</summary>
     public void AddListener(Action<bool> listener) => OnValueChanged += listener;
 
+    /// <summary>A tap ended on the toggle: flips <see cref="IsOn"/> if it is interactable.</summary>
     public void OnPointerClick(UiPointerEvent e)
     {
         if (IsInteractable) IsOn = !_isOn;
     }
 
+    /// <summary>Joins its group (turning the others off if this one is on) and shows or hides <see cref="graphic"/>.</summary>
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
@@ -53,6 +58,7 @@ public class UiToggle : UiSelectable, IPointerClickHandler
         ShowGraphic();
     }
 
+    /// <summary>Leaves its group until enabled again; it keeps its <see cref="Group"/> and its state.</summary>
     protected internal override void OnDisabled()
     {
         base.OnDisabled();

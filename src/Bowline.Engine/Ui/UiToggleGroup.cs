@@ -3,6 +3,7 @@ namespace Bowline.Engine.Ui;
 /// <summary>Toggles of which at most one is on; unless switching off is allowed, a click on the one that is on keeps it on.</summary>
 public class UiToggleGroup : Component
 {
+    /// <summary>When set, a click may turn off the last toggle that is on, leaving none on.</summary>
     public bool allowSwitchOff;
 
     [NonSerialized] private readonly List<UiToggle> _toggles = new();
