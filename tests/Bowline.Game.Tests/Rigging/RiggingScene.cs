@@ -1,4 +1,5 @@
 using Bowline.Engine;
+using Bowline.Engine.Hosting;
 using Bowline.Rigging;
 
 namespace Bowline.Game.Tests.Rigging;
@@ -6,8 +7,8 @@ namespace Bowline.Game.Tests.Rigging;
 /// <summary>A boat with a rigging node, a memory log and helpers to hang ropes below it.</summary>
 internal sealed class RiggingScene : SceneFixture
 {
-    public RiggingScene(int randomSeed = 1)
-        : base("rigging", randomSeed: randomSeed)
+    public RiggingScene(int randomSeed = 1, float frameTime = HeadlessHost.DefaultFrameTime)
+        : base("rigging", frameTime, randomSeed: randomSeed)
     {
         Boat = Scene.CreateNode("Boat");
         Rigging = Scene.CreateNode("Rigging", Boat);
