@@ -3,9 +3,7 @@ using System.Numerics;
 using System.Text;
 using Bowline.Desktop.Raylib;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
 using Bowline.Rigging;
@@ -22,7 +20,7 @@ namespace Bowline.Desktop.Tests.Play;
 /// line at the window position of the control it pressed. Replaying the script in the window meets the same
 /// scene frame by frame, so every press lands on the same control there.
 /// </summary>
-internal sealed class PlayRecorder : IDisposable
+internal sealed class PlayRecorder : SceneFixture
 {
     private const float FrameTime = WindowRun.ScreenshotFrameTime;
 
@@ -30,19 +28,16 @@ internal sealed class PlayRecorder : IDisposable
     private double _time;
 
     public PlayRecorder(int width, int height)
+        : base(log => SceneCatalog.Build(SceneCatalog.Sailing, log, null, HeadlessRun.RandomSeed), FrameTime)
     {
         Size = new Vector2(width, height);
-        Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(Sink), null, HeadlessRun.RandomSeed);
         Input = new ScriptedInput { ScreenSize = Size, HasTouchScreen = false };
-        Host = new HeadlessHost(Scene, FrameTime, new ScriptedInputStages(Input));
-        Scene.Activate();
+        Host.Stages = new ScriptedInputStages(Input);
+        Activate();
         _script.Append("# raise the main sail, sheet in and sail off\n");
     }
 
-    public MemoryLogSink Sink { get; } = new();
-    public Scene Scene { get; }
     public ScriptedInput Input { get; }
-    public HeadlessHost Host { get; }
     public Vector2 Size { get; }
 
     public SceneNode Screen => Scene.FindFirst<SailingScreenLayout>(includeInactive: true)!.Node;
@@ -107,8 +102,6 @@ internal sealed class PlayRecorder : IDisposable
         Rope rope = Rope(line);
         HoldUntil(m.trimUpButton!, () => done(rope), maxSeconds);
     }
-
-    public void Dispose() => Host.Dispose();
 
     private void Frame()
     {

@@ -54,7 +54,7 @@ public sealed class RaiseTheMainAndSailOffTests(ITestOutputHelper output) : IDis
         play.Seconds(SailingSeconds);
         play.Screenshot("after.png");
 
-        Assert.Equal(0, play.Sink.Count(Engine.Logging.LogLevel.Error));
+        play.AssertNoErrors();
         var v = play.Boat.rb!.Velocity;
         speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         return play.Script;

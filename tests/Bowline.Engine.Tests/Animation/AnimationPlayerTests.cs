@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine.Animation;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
 
 namespace Bowline.Engine.Tests.Animation;
@@ -17,13 +16,12 @@ public class AnimationPlayerTests
     [InlineData(AnimationWrap.Loop, 20, 4f, 2.5f, true)]
     public void A_state_moves_its_node_between_keys_and_ends_by_its_wrap(AnimationWrap wrap, int frames, float expectedX, float expectedNormalized, bool expectedPlaying)
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         rig.Player.AddState(AnimationRig.Move("Slide", "Arm", Vector3.Zero, new Vector3(8f, 0f, 0f), 1f, wrap));
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
 
         Assert.True(rig.Player.Play("Slide"));
-        host.RunFrames(frames);
+        rig.RunFrames(frames);
 
         Assert.Equal(expectedX, rig.Arm.LocalPosition.X, 4);
         Assert.Equal(expectedNormalized, rig.Player.NormalizedTime, 4);
@@ -34,7 +32,7 @@ public class AnimationPlayerTests
     [Fact]
     public void Rotations_slerp_scales_lerp_and_an_unkeyed_channel_is_left_alone()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.25f);
         rig.Hand.LocalPosition = new Vector3(1f, 2f, 3f);
         var clip = new AnimationClip("Turn");
         clip.Track("Arm/Hand")
@@ -43,11 +41,10 @@ public class AnimationPlayerTests
             .AddScaleKey(0f, Vector3.One)
             .AddScaleKey(1f, new Vector3(3f, 3f, 3f));
         rig.Player.AddState(clip);
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.25f);
+        rig.Activate();
 
         rig.Player.Play("Turn");
-        host.RunFrames(2);
+        rig.RunFrames(2);
 
         Assert.Equal(45f, rig.Hand.LocalEulerAngles.Y, 3);
         Assert.Equal(2f, rig.Hand.LocalScale.X, 4);
@@ -79,14 +76,13 @@ public class AnimationPlayerTests
     [InlineData(6, 10f, false)]
     public void A_cross_fade_blends_from_the_present_pose_to_the_new_state_over_its_duration(int frames, float expectedX, bool stillFading)
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         rig.Player.AddState(AnimationRig.Pose("Out", "Arm", new Vector3(10f, 0f, 0f)));
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
 
         Assert.True(rig.Player.CrossFade("Out", 0.5f));
         Assert.Equal(0f, rig.Arm.LocalPosition.X);
-        host.RunFrames(frames);
+        rig.RunFrames(frames);
 
         Assert.Equal(expectedX, rig.Arm.LocalPosition.X, 4);
         Assert.Equal(stillFading, rig.Player.IsCrossFading);
@@ -96,22 +92,21 @@ public class AnimationPlayerTests
     [Fact]
     public void A_cross_fade_blends_toward_the_moving_pose_and_starts_from_a_half_blended_one()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.25f);
         rig.Player.AddState(AnimationRig.Pose("A", "Arm", new Vector3(8f, 0f, 0f)));
         rig.Player.AddState(AnimationRig.Move("B", "Arm", Vector3.Zero, new Vector3(0f, 0f, 8f), 1f));
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.25f);
+        rig.Activate();
 
         rig.Player.CrossFade("A", 0.5f);
-        host.RunFrame();
+        rig.RunFrame();
         Assert.Equal(new Vector3(4f, 0f, 0f), rig.Arm.LocalPosition);
 
         // From (4, 0, 0) toward B, which itself moves: after 0.25 s, B is at z = 2 and the weight is 0.5.
         rig.Player.CrossFade("B", 0.5f);
-        host.RunFrame();
+        rig.RunFrame();
         AssertNear(new Vector3(2f, 0f, 1f), rig.Arm.LocalPosition);
 
-        host.RunFrame();
+        rig.RunFrame();
         AssertNear(new Vector3(0f, 0f, 4f), rig.Arm.LocalPosition);
         Assert.False(rig.Player.IsCrossFading);
         Assert.Equal("B", rig.Player.CurrentState?.Name);
@@ -120,14 +115,13 @@ public class AnimationPlayerTests
     [Fact]
     public void Play_puts_the_first_pose_on_at_once_and_the_default_state_plays_before_the_first_frame()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         rig.Player.AddState(AnimationRig.Pose("Rest", "Arm/Hand", new Vector3(0f, 3f, 0f)));
         rig.Player.AddState(AnimationRig.Pose("Up", "Arm", new Vector3(0f, 7f, 0f)));
         rig.Player.DefaultState = "Rest";
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
 
-        host.RunFrame();
+        rig.RunFrame();
         Assert.Equal(3f, rig.Hand.LocalPosition.Y);
         Assert.Equal("Rest", rig.Player.CurrentState?.Name);
 
@@ -140,16 +134,15 @@ public class AnimationPlayerTests
     [Fact]
     public void An_unknown_state_is_refused_with_a_warning_and_the_current_one_plays_on()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         rig.Player.AddState(AnimationRig.Move("Slide", "Arm", Vector3.Zero, new Vector3(8f, 0f, 0f), 1f));
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
         rig.Player.Play("Slide");
-        host.RunFrame();
+        rig.RunFrame();
 
         Assert.False(rig.Player.CrossFade("Wrap", 0.01f));
         Assert.False(rig.Player.Play("Wrap"));
-        host.RunFrame();
+        rig.RunFrame();
 
         Assert.Equal("Slide", rig.Player.CurrentState?.Name);
         Assert.Equal(2f, rig.Arm.LocalPosition.X, 4);
@@ -160,16 +153,15 @@ public class AnimationPlayerTests
     [Fact]
     public void Tracks_of_missing_nodes_are_skipped_and_the_others_still_play()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         var clip = AnimationRig.Move("Slide", "Arm", Vector3.Zero, new Vector3(8f, 0f, 0f), 1f);
         clip.Track("Arm/Nobody").AddPositionKey(0f, Vector3.One);
         clip.Track("").AddPositionKey(0f, new Vector3(0f, 1f, 0f));
         rig.Player.AddState(clip);
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
 
         rig.Player.Play("Slide");
-        host.RunFrames(4);
+        rig.RunFrames(4);
 
         Assert.Equal(4f, rig.Arm.LocalPosition.X, 4);
         Assert.Equal(new Vector3(0f, 1f, 0f), rig.Coil.LocalPosition);
@@ -178,29 +170,27 @@ public class AnimationPlayerTests
     [Fact]
     public void Game_time_drives_the_player_so_a_paused_scene_holds_the_pose()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         rig.Player.AddState(AnimationRig.Move("Slide", "Arm", Vector3.Zero, new Vector3(8f, 0f, 0f), 1f));
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
         rig.Player.Play("Slide");
-        host.RunFrames(2);
+        rig.RunFrames(2);
 
         rig.Scene.Clock.TimeScale = 0f;
-        host.RunFrames(10);
+        rig.RunFrames(10);
         Assert.Equal(2f, rig.Arm.LocalPosition.X, 4);
 
         rig.Scene.Clock.TimeScale = 0.5f;
-        host.RunFrames(2);
+        rig.RunFrames(2);
         Assert.Equal(3f, rig.Arm.LocalPosition.X, 4);
     }
 
     [Fact]
     public void A_copied_player_drives_the_nodes_of_its_own_copy()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(0.125f);
         rig.Player.AddState(AnimationRig.Pose("Out", "Arm", new Vector3(5f, 0f, 0f)));
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.125f);
+        rig.Activate();
 
         SceneNode copy = rig.Scene.Instantiate(rig.Coil);
         AnimationPlayer copied = copy.GetComponent<AnimationPlayer>()!;
@@ -214,18 +204,17 @@ public class AnimationPlayerTests
     [Fact]
     public void Playing_and_cross_fading_allocate_nothing_per_frame()
     {
-        var rig = new AnimationRig();
+        using var rig = new AnimationRig(1f / 60f);
         var loop = new AnimationClip("Spin", AnimationWrap.Loop);
         loop.Track("Arm").AddEulerKey(0f, Vector3.Zero).AddEulerKey(0.5f, new Vector3(0f, 90f, 0f)).AddEulerKey(1f, new Vector3(0f, 180f, 0f));
         loop.Track("Arm/Hand").AddPositionKey(0f, Vector3.Zero).AddPositionKey(0.3f, Vector3.One).AddPositionKey(1f, Vector3.Zero);
         loop.Track("").AddScaleKey(0f, Vector3.One).AddScaleKey(1f, new Vector3(2f, 2f, 2f));
         rig.Player.AddState(loop);
-        rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 1f / 60f);
+        rig.Activate();
         rig.Player.CrossFade("Spin", 0.5f);
-        host.RunFrames(10);
+        rig.RunFrames(10);
 
-        long allocated = AllocationMeter.Measure(() => host.RunFrames(120));
+        long allocated = AllocationMeter.Measure(() => rig.RunFrames(120));
 
         Assert.Equal(0, allocated);
         Assert.True(rig.Player.IsPlaying);

@@ -1,24 +1,20 @@
 using System.Numerics;
 using Bowline.Engine.Animation;
-using Bowline.Engine.Logging;
 
 namespace Bowline.Engine.Tests.Animation;
 
 /// <summary>A player on a "Coil" node with an "Arm" child and an "Arm/Hand" grandchild.</summary>
-internal sealed class AnimationRig
+internal sealed class AnimationRig : SceneFixture
 {
-    public AnimationRig()
+    public AnimationRig(float frameTime)
+        : base("animation", frameTime)
     {
-        Sink = new MemoryLogSink();
-        Scene = new Scene("animation", new Log(Sink));
         Coil = Scene.CreateNode("Coil");
         Arm = Scene.CreateNode("Arm", Coil);
         Hand = Scene.CreateNode("Hand", Arm);
         Player = Coil.AddComponent<AnimationPlayer>();
     }
 
-    public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
     public SceneNode Coil { get; }
     public SceneNode Arm { get; }
     public SceneNode Hand { get; }

@@ -1,29 +1,23 @@
 using System.Numerics;
 using Bowline.Engine.Cameras;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 
 namespace Bowline.Engine.Tests.Cameras;
 
 /// <summary>A scene with a main camera, run by the scripted stages so the camera stage picks and blends each frame.</summary>
-internal sealed class CameraRig : IDisposable
+internal sealed class CameraRig : SceneFixture
 {
     public CameraRig(float frameTime = 0.05f)
+        : base("cameras", frameTime)
     {
-        Sink = new MemoryLogSink();
-        Scene = new Scene("cameras", new Log(Sink));
         Main = Scene.CreateNode("Main Camera").AddComponent<Camera>();
         Stages = new ScriptedInputStages();
-        Host = new HeadlessHost(Scene, frameTime, Stages);
+        Host.Stages = Stages;
     }
 
-    public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
     public Camera Main { get; }
     public ScriptedInputStages Stages { get; }
-    public HeadlessHost Host { get; }
     public CameraSystem Cameras => Scene.Cameras;
 
     public VirtualCamera AddFixed(string name, Vector3 position, int priority, float fieldOfView = 50f)
@@ -37,9 +31,9 @@ internal sealed class CameraRig : IDisposable
         });
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Assert.Equal(0, Sink.Count(LogLevel.Error));
+        base.Dispose();
+        AssertNoErrors();
     }
 }

@@ -1,20 +1,18 @@
 using System.Numerics;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 
 namespace Bowline.Engine.Tests.Physics;
 
 /// <summary>A scene for physics tests, driven at exactly one 0.02 s step per frame.</summary>
-internal sealed class PhysicsRig : IDisposable
+internal sealed class PhysicsRig : SceneFixture
 {
     public const float Step = 0.02f;
 
-    public readonly MemoryLogSink Sink = new();
-    public readonly Scene Scene;
-    private HeadlessHost? _host;
-
-    public PhysicsRig() => Scene = new Scene("physics-test", new Log(Sink));
+    public PhysicsRig()
+        : base("physics-test", Step)
+    {
+    }
 
     public PhysicsWorld Physics => Scene.Physics;
 
@@ -45,12 +43,9 @@ internal sealed class PhysicsRig : IDisposable
 
     public PhysicsRig Start()
     {
-        Scene.Activate();
-        _host = new HeadlessHost(Scene, Step);
+        Activate();
         return this;
     }
 
-    public void Run(int frames) => _host!.RunFrames(frames);
-
-    public void Dispose() => _host?.Dispose();
+    public void Run(int frames) => RunFrames(frames);
 }

@@ -6,11 +6,11 @@ namespace Bowline.Engine.Tests.Rendering;
 
 public class ClothTests
 {
-    private sealed class Rig
+    private sealed class Rig : SceneFixture
     {
         public Rig(bool clothOn = true, Vector3? rootOffset = null)
+            : base("cloth", 1f / 60f)
         {
-            Scene = new Scene("cloth");
             Boat = Scene.CreateNode("Boat");
             Root = Scene.CreateNode("Root", Boat);
             Root.LocalPosition = rootOffset ?? Vector3.Zero;
@@ -22,17 +22,14 @@ public class ClothTests
             Cloth = SailNode.AddComponent<Cloth>();
             SailGrid.PinLuffAndFoot(Cloth);
             Cloth.Enabled = clothOn;
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 1f / 60f);
+            Activate();
         }
 
-        public Scene Scene { get; }
         public SceneNode Boat { get; }
         public SceneNode Root { get; }
         public SceneNode SailNode { get; }
         public SkinnedMeshRenderer Renderer { get; }
         public Cloth Cloth { get; }
-        public HeadlessHost Host { get; }
 
         /// <summary>Where vertex i sits on the renderer's pose, in the root bone's frame.</summary>
         public Vector3 Pose(int i) => Root.InverseTransformPoint(SailNode.TransformPoint(Renderer.Mesh!.Positions[i]));

@@ -71,16 +71,15 @@ public class TweenTests
     [Fact]
     public void A_throwing_value_callback_is_logged_and_the_frame_and_the_tween_go_on()
     {
-        var sink = new MemoryLogSink();
-        var scene = new Scene("s", new Log(sink));
+        using var rig = new SceneFixture("s", 0.1f);
+        Scene scene = rig.Scene;
         var node = scene.CreateNode("n");
-        scene.Activate();
-        using var host = new HeadlessHost(scene, 0.1f);
+        rig.Activate();
         bool completed = false;
         scene.Tweens.Float(0f, 1f, 0.2f, _ => throw new InvalidOperationException("boom"), onComplete: () => completed = true);
         scene.Tweens.MoveTo(node, Vector3.One, 0.2f);
-        host.RunFrames(3);
-        Assert.Equal(2, sink.Count(LogLevel.Error));
+        rig.RunFrames(3);
+        Assert.Equal(2, rig.Sink.Count(LogLevel.Error));
         Assert.True(completed);
         Assert.Equal(Vector3.One, node.LocalPosition);
     }

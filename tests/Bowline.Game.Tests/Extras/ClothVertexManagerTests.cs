@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.Extras;
 
@@ -10,22 +9,19 @@ namespace Bowline.Game.Tests.Extras;
 public class ClothVertexManagerTests
 {
     /// <summary>A manager above a sail mesh with a cloth; its root bone is offset so that frames matter.</summary>
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly SceneNode SailNode;
         public readonly SceneNode Bone;
         public readonly SkinnedMeshRenderer Renderer;
         public readonly Cloth Cloth;
         public readonly ClothVertexManager Manager;
         public readonly List<SceneNode?> Tufts = new();
-        public readonly HeadlessHost Host;
 
         public Fixture(Mesh? mesh = null, int[]? points = null, int tufts = 2, bool attach = true, bool clothOn = true,
             Action<ClothVertexManager>? configure = null)
+            : base("telltales", 1f / 60f)
         {
-            Scene = new Scene("telltales", new Log(Sink));
             SceneNode jib = Scene.CreateNode("Jib");
             jib.LocalPosition = new Vector3(0f, 1f, 2f);
             SceneNode managerNode = Scene.CreateNode("Telltales", jib);
@@ -45,13 +41,10 @@ public class ClothVertexManagerTests
                 m.attachObjects = attach;
                 configure?.Invoke(m);
             });
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 1f / 60f);
+            Activate();
         }
 
         public Vector3 VertexWorld(int index) => Bone.TransformPoint(Cloth.Vertices[index]);
-
-        public void Dispose() => Host.Dispose();
     }
 
     private static Mesh Grid()

@@ -1,8 +1,6 @@
 using Bowline.Engine;
 using Bowline.Engine.Cameras;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Engine.Logging;
 using Bowline.InputCamera;
 
 namespace Bowline.Game.Tests.InputCamera;
@@ -11,12 +9,11 @@ namespace Bowline.Game.Tests.InputCamera;
 public class BoatCameraControllerTests
 {
     /// <summary>The default orbit camera, a fixed camera, the anchor camera and a winch camera, with the switcher.</summary>
-    private sealed class Cameras : IDisposable
+    private sealed class Cameras : SceneFixture
     {
         public Cameras()
+            : base("cameras", 0.05f, new ScriptedInputStages())
         {
-            Sink = new MemoryLogSink();
-            Scene = new Scene("cameras", new Log(Sink));
             Default = Scene.CreateNode("Default").AddComponent<OrbitRig>(c => c.Priority = 10);
             Fixed = Scene.CreateNode("Fixed").AddComponent<VirtualCamera>(c => c.Priority = 9);
             Anchor = Scene.CreateNode("Anchor").AddComponent<VirtualCamera>(c => c.Priority = 8);
@@ -26,25 +23,21 @@ public class BoatCameraControllerTests
                 b.defaultCam = Default;
                 b.fixedCamera = Fixed;
             });
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 0.05f, new ScriptedInputStages());
+            Activate();
         }
 
-        public MemoryLogSink Sink { get; }
-        public Scene Scene { get; }
         public OrbitRig Default { get; }
         public VirtualCamera Fixed { get; }
         public VirtualCamera Anchor { get; }
         public VirtualCamera Winch { get; }
         public BoatCameraController Switcher { get; }
-        public HeadlessHost Host { get; }
 
         public int[] Priorities => new[] { Default.Priority, Fixed.Priority, Anchor.Priority, Winch.Priority };
 
-        public void Dispose()
+        public override void Dispose()
         {
-            Host.Dispose();
-            Assert.Equal(0, Sink.Count(LogLevel.Error));
+            base.Dispose();
+            AssertNoErrors();
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Cameras;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
 using Bowline.InputCamera;
@@ -226,8 +225,8 @@ public class TouchCameraControllerTests
     [InlineData(false, true, 0)]
     public void A_pan_tilt_camera_without_its_pan_tilt_is_warned_about_once(bool withOrbit, bool withPanTilt, int warnings)
     {
-        var sink = new MemoryLogSink();
-        var scene = new Scene("warning", new Log(sink));
+        using var rig = new SceneFixture("warning", WholeStep, new ScriptedInputStages());
+        Scene scene = rig.Scene;
         SceneNode camNode = scene.CreateNode("Deck camera");
         VirtualCamera cam = camNode.AddComponent<VirtualCamera>();
         if (withPanTilt) camNode.AddComponent<PanTilt>();
@@ -237,13 +236,12 @@ public class TouchCameraControllerTests
             t.virtualCamWithPOV = cam;
             if (withOrbit) t.freeLook = orbit;
         });
-        scene.Activate();
-        using var host = new HeadlessHost(scene, WholeStep, new ScriptedInputStages());
-        host.RunFrames(3);
+        rig.Activate();
+        rig.RunFrames(3);
 
-        Assert.Equal(warnings, sink.Count(LogLevel.Warning));
-        Assert.Equal(warnings, sink.Entries.Count);
-        if (warnings == 1) Assert.Contains("'Deck camera' has no PanTilt component", sink.Lines[0]);
+        Assert.Equal(warnings, rig.Sink.Count(LogLevel.Warning));
+        Assert.Equal(warnings, rig.Sink.Entries.Count);
+        if (warnings == 1) Assert.Contains("'Deck camera' has no PanTilt component", rig.Sink.Lines[0]);
     }
 
     [Theory]

@@ -2,9 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Bowline.Engine;
 using Bowline.Engine.Cameras;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.InputCamera;
 
@@ -14,12 +12,11 @@ namespace Bowline.Game.Tests.InputCamera;
 /// A boat, the main camera, an orbit rig and a pan-tilt camera, and the touch camera wired to whichever the test
 /// asks for; the scripted stages feed touches and run the camera stage each frame.
 /// </summary>
-internal sealed class TouchCameraScene : IDisposable
+internal sealed class TouchCameraScene : SceneFixture
 {
     public TouchCameraScene(float frameTime, bool orbit, bool panTilt, Action<TouchCameraController>? configure = null)
+        : base("touch camera", frameTime)
     {
-        Sink = new MemoryLogSink();
-        Scene = new Scene("touch camera", new Log(Sink));
         Boat = Scene.CreateNode("Boat");
         Main = Scene.CreateNode("Main Camera").AddComponent<Camera>(c => c.FieldOfView = 60f);
 
@@ -49,12 +46,10 @@ internal sealed class TouchCameraScene : IDisposable
         });
 
         Stages = new ScriptedInputStages(new ScriptedInput { HasTouchScreen = true });
-        Host = new HeadlessHost(Scene, frameTime, Stages);
-        Scene.Activate();
+        Host.Stages = Stages;
+        Activate();
     }
 
-    public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
     public SceneNode Boat { get; }
     public Camera Main { get; }
     public OrbitRig Orbit { get; }
@@ -63,7 +58,6 @@ internal sealed class TouchCameraScene : IDisposable
     public TouchCameraController Controller { get; }
     public ScriptedInputStages Stages { get; }
     public ScriptedInput Input => Stages.Input;
-    public HeadlessHost Host { get; }
 
     /// <summary>Runs one frame in which exactly these touches are reported.</summary>
     public void Frame(params Touch[] touches)
@@ -78,9 +72,9 @@ internal sealed class TouchCameraScene : IDisposable
     public float Private(string field) =>
         (float)typeof(TouchCameraController).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Controller)!;
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
-        Assert.Equal(0, Sink.Count(LogLevel.Error));
+        base.Dispose();
+        AssertNoErrors();
     }
 }

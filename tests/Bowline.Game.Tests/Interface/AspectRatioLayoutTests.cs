@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
@@ -10,15 +9,14 @@ namespace Bowline.Game.Tests.Interface;
 public class AspectRatioLayoutTests
 {
     /// <summary>A grid with 10 + 10 pixels of horizontal padding and 8 of spacing, sized by the component.</summary>
-    private sealed class Grid : IDisposable
+    private sealed class Grid : SceneFixture
     {
-        public readonly Scene Scene = new("aspect");
         public readonly ScriptedInput Input = new();
-        public readonly HeadlessHost Host;
         public readonly UiGridLayout Layout;
         public readonly AspectRatioLayout Aspect;
 
         public Grid(float width, float height)
+            : base("aspect", 1f / 60f)
         {
             Input.ScreenSize = new Vector2(width, height);
             SceneNode canvas = Scene.CreateNode("Canvas");
@@ -33,11 +31,9 @@ public class AspectRatioLayoutTests
             });
             for (int i = 0; i < 6; i++) Scene.CreateNode("Cell" + i, grid).AddComponent<UiRect>();
             Aspect = grid.AddComponent<AspectRatioLayout>(a => a.gridLayout = Layout);
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
+            Activate();
+            Host.Stages = new ScriptedInputStages(Input);
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

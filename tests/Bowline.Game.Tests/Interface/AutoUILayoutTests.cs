@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Ui;
@@ -11,12 +10,9 @@ namespace Bowline.Game.Tests.Interface;
 public class AutoUILayoutTests
 {
     /// <summary>A canvas with a container holding a 20-point title and a 30-point heading on a hidden page.</summary>
-    private sealed class Layout : IDisposable
+    private sealed class Layout : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly ScriptedInput Input = new();
-        public readonly HeadlessHost Host;
         public readonly CanvasScaler Scaler;
         public readonly UiRect Container;
         public readonly UiText Title;
@@ -24,8 +20,8 @@ public class AutoUILayoutTests
         public readonly AutoUILayout Auto;
 
         public Layout(float width, float height, bool withContainer = true)
+            : base("auto", 1f / 60f)
         {
-            Scene = new Scene("auto", new Log(Sink));
             Input.ScreenSize = new Vector2(width, height);
             SceneNode canvas = Scene.CreateNode("Canvas");
             canvas.AddComponent<Canvas>();
@@ -42,13 +38,11 @@ public class AutoUILayoutTests
                 a.mainContainer = withContainer ? Container : null;
                 a.canvasScaler = Scaler;
             });
-            Scene.Activate();
+            Activate();
             // The platform knows its screen before the first frame starts.
             Scene.Input.Poll(Input);
-            Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
+            Host.Stages = new ScriptedInputStages(Input);
         }
-
-        public void Dispose() => Host.Dispose();
 
         private UiText Text(SceneNode parent, string name, int size)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
@@ -10,17 +9,16 @@ namespace Bowline.Game.Tests.Interface;
 public class MaxLodOptionTests
 {
     /// <summary>The stepper with its level text between a minus and a plus button.</summary>
-    private sealed class Stepper : IDisposable
+    private sealed class Stepper : SceneFixture
     {
-        public readonly Scene Scene = new("lod");
         public readonly ScriptedInput Input = new() { HasTouchScreen = true };
-        public readonly HeadlessHost Host;
         public readonly MaxLodOption Option;
         public readonly UiText Text;
         public readonly UiButton Minus;
         public readonly UiButton Plus;
 
         public Stepper(float bias)
+            : base("lod", 1f / 60f)
         {
             Scene.Rendering.Counters.LodBias = bias;
             SceneNode canvas = Scene.CreateNode("Canvas");
@@ -33,9 +31,8 @@ public class MaxLodOptionTests
             Plus = Button(canvas, "Plus", 300f);
             Minus.AddListener(Option.DecreaseLevel);
             Plus.AddListener(Option.IncreaseLevel);
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
-            Host.RunFrame();
+            Host.Stages = new ScriptedInputStages(Input);
+            RunFirstFrame();
         }
 
         public float Bias => Scene.Rendering.Counters.LodBias;
@@ -50,8 +47,6 @@ public class MaxLodOptionTests
                 Host.RunFrame();
             }
         }
-
-        public void Dispose() => Host.Dispose();
 
         private UiButton Button(SceneNode canvas, string name, float x)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
 
@@ -8,14 +7,13 @@ namespace Bowline.Game.Tests.Interface;
 
 public class PerfomanceStatsTests
 {
-    private sealed class Readout : IDisposable
+    private sealed class Readout : SceneFixture
     {
-        public readonly Scene Scene = new("perf");
-        public readonly HeadlessHost Host;
         public readonly UiText Label;
         public readonly PerfomanceStats Stats;
 
         public Readout(float frameTime)
+            : base("perf", frameTime)
         {
             SceneNode canvas = Scene.CreateNode("Canvas");
             canvas.AddComponent<Canvas>();
@@ -25,13 +23,10 @@ public class PerfomanceStatsTests
             Stats = node.AddComponent<PerfomanceStats>(p => p.frametimeDisplay = Label);
             Scene.Rendering.Counters.AllocatedMemoryBytes = 123456789;
             Scene.Rendering.Counters.GraphicsMemoryBytes = 5250000;
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, frameTime);
+            Activate();
         }
 
         public string[] Lines => Label.text.Split('\n');
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

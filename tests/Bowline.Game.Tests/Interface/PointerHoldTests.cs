@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
@@ -9,18 +8,17 @@ namespace Bowline.Game.Tests.Interface;
 
 public class PointerHoldTests
 {
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : SceneFixture
     {
-        public readonly Scene Scene = new("hold");
         public readonly ScriptedInput Input = new() { HasTouchScreen = true };
         public readonly UiButton Button;
         public readonly SceneNode Panel;
-        public readonly HeadlessHost Host;
         public readonly List<string> Calls = new();
         public readonly Vector2 On = new(200f, 200f);
         public readonly Vector2 Off = new(900f, 600f);
 
         public Fixture()
+            : base("hold", 1f / 60f)
         {
             SceneNode canvas = Scene.CreateNode("Canvas");
             canvas.AddComponent<Canvas>();
@@ -30,14 +28,12 @@ public class PointerHoldTests
             node.AddComponent<UiRect>(r => r.Place(Vector2.Zero, On, new Vector2(100f, 60f)));
             node.AddComponent<UiImage>();
             Button = node.AddComponent<UiButton>();
-            Scene.Activate();
+            Activate();
             Button.AddListener(() => Calls.Add("click"));
             UIHoldHelper.BindHold(node, () => Calls.Add("down"), () => Calls.Add("up"));
-            Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
-            Host.RunFrame();
+            Host.Stages = new ScriptedInputStages(Input);
+            RunFrame();
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

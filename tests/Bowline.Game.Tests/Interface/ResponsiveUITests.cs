@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Ui;
@@ -11,19 +10,16 @@ namespace Bowline.Game.Tests.Interface;
 public class ResponsiveUITests
 {
     /// <summary>A canvas with its scaler and, below it, a panel that adapts itself.</summary>
-    private sealed class Screen : IDisposable
+    private sealed class Screen : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly ScriptedInput Input = new();
-        public readonly HeadlessHost Host;
         public readonly CanvasScaler Scaler;
         public readonly UiRect Panel;
         public readonly ResponsiveUI Responsive;
 
         public Screen(float width, float height, Action<ResponsiveUI>? configure = null)
+            : base("responsive", 1f / 60f)
         {
-            Scene = new Scene("responsive", new Log(Sink));
             Input.ScreenSize = new Vector2(width, height);
             SceneNode canvas = Scene.CreateNode("Canvas");
             canvas.AddComponent<Canvas>();
@@ -36,15 +32,13 @@ public class ResponsiveUITests
             SceneNode panel = Scene.CreateNode("Panel", canvas);
             Panel = panel.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 20f), new Vector2(300f, 200f)));
             Responsive = panel.AddComponent<ResponsiveUI>(r => configure?.Invoke(r));
-            Scene.Activate();
+            Activate();
             // The platform knows its screen before the first frame starts.
             Scene.Input.Poll(Input);
-            Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
+            Host.Stages = new ScriptedInputStages(Input);
         }
 
         public int SimulationLines => Sink.Lines.Count(l => l.StartsWith("Simulating ", StringComparison.Ordinal));
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

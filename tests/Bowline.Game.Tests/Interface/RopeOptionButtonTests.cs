@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
 using Bowline.Rigging;
@@ -10,16 +9,15 @@ namespace Bowline.Game.Tests.Interface;
 
 public class RopeOptionButtonTests
 {
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : SceneFixture
     {
-        public readonly Scene Scene = new("rope option");
         public readonly Rope Rope;
         public readonly Rope Other;
         public readonly Jammer Jammer;
         public readonly RopeOptionButton Option;
-        public readonly HeadlessHost Host;
 
         public Fixture(string ropeName = "", RopeType type = RopeType.Outhaul)
+            : base("rope option")
         {
             SceneNode rigging = Scene.CreateNode("Rigging");
             Rope = Scene.CreateNode("Rope", rigging).AddComponent<Rope>(r => r.ropeData = new RopeData { ropeName = ropeName, ropeType = type, currentLength = 8f });
@@ -45,12 +43,8 @@ public class RopeOptionButtonTests
                 o.jammerIcon = icon;
                 o.button = button;
             });
-            Scene.Activate();
-            Host = new HeadlessHost(Scene);
-            Host.RunFrame();
+            RunFirstFrame();
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Cameras;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Math;
@@ -19,12 +18,9 @@ namespace Bowline.Game.Tests.Interface;
 public class SailModeManagerUITests
 {
     /// <summary>A boat (body, input record, engine, anchor, moorings) and the display with every control on a canvas.</summary>
-    private sealed class Hud : IDisposable
+    private sealed class Hud : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly ScriptedInput Input = new() { HasTouchScreen = true };
-        public readonly HeadlessHost Host;
         public readonly SailboatController Boat;
         public readonly SimplePlayerInput Record;
         public readonly RigidBody Body;
@@ -37,8 +33,8 @@ public class SailModeManagerUITests
         private int nextButton;
 
         public Hud(bool withBody = true)
+            : base("hud", 0.02f)
         {
-            Scene = new Scene("hud", new Log(Sink));
             SceneNode boat = Scene.CreateNode("Boat");
             Body = boat.AddComponent<RigidBody>(b => b.UseGravity = false);
             Record = boat.AddComponent<SimplePlayerInput>();
@@ -101,8 +97,8 @@ public class SailModeManagerUITests
                 d.anchorLidToggle = Button(panel, "AnchorLid");
             });
             Bounds = bounds;
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 0.02f, new ScriptedInputStages(Input));
+            Activate();
+            Host.Stages = new ScriptedInputStages(Input);
         }
 
         public UiRect Bounds { get; }
@@ -133,8 +129,6 @@ public class SailModeManagerUITests
         }
 
         public void SetHeading(float yaw) => Boat.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-
-        public void Dispose() => Host.Dispose();
 
         private UiText Label(SceneNode parent, string name)
         {

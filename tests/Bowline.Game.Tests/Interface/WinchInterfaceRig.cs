@@ -1,9 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Cameras;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.Engine.Ui;
 using Bowline.InputCamera;
@@ -19,7 +17,7 @@ namespace Bowline.Game.Tests.Interface;
 /// "Mast winch" serves Halyard and Traveller (a traveller rope), each with a jammer. Touches go through the
 /// scene's event system at the controls' screen positions.
 /// </summary>
-internal sealed class WinchInterfaceRig : IDisposable
+internal sealed class WinchInterfaceRig : SceneFixture
 {
     public const int SlotCount = 4;
 
@@ -27,10 +25,10 @@ internal sealed class WinchInterfaceRig : IDisposable
     private int _nextX;
 
     public WinchInterfaceRig(bool withCameraSwitcher = false)
+        : base("winch interface", 1f / 60f)
     {
-        Sink = new MemoryLogSink();
-        Scene = new Scene("winch interface", new Log(Sink));
         Input = new ScriptedInput { HasTouchScreen = true };
+        Host.Stages = new ScriptedInputStages(Input);
 
         Rigging = Scene.CreateNode("Rigging");
         Rigging.AddComponent<RopeControlSystem>();
@@ -102,18 +100,14 @@ internal sealed class WinchInterfaceRig : IDisposable
         Manager.travellerText = Scene.CreateNode("Traveller text", Manager.travellerPanel).AddComponent<UiText>();
         Manager.travellerPanel.SetActive(false);
 
-        Scene.Activate();
+        Activate();
         // The scene flow initialises the interface before the first frame.
         Manager.Initialize();
-        Host = new HeadlessHost(Scene, 1f / 60f, new ScriptedInputStages(Input));
-        Host.RunFrame();
+        RunFrame();
         Sink.Clear();
     }
 
-    public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
     public ScriptedInput Input { get; }
-    public HeadlessHost Host { get; }
     public SceneNode Rigging { get; }
     public Rope MainSheet { get; }
     public Rope JibSheet { get; }
@@ -156,16 +150,6 @@ internal sealed class WinchInterfaceRig : IDisposable
     }
 
     public Vector2 Centre(Component control) => control.Node.GetComponent<UiRect>()!.ScreenRect.Center;
-
-    /// <summary>Log lines written since the last call.</summary>
-    public List<string> TakeLines()
-    {
-        var lines = new List<string>(Sink.Lines);
-        Sink.Clear();
-        return lines;
-    }
-
-    public void Dispose() => Host.Dispose();
 
     private Rope AddRope(RopeType type, float length)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Rigging;
 
 namespace Bowline.Game.Tests.Rigging;
@@ -9,7 +8,7 @@ public class JammerTests
 {
     private static (RiggingScene Rig, Jammer Jammer, Rope Rope) Build(Vector3 open, Vector3 close)
     {
-        var rig = new RiggingScene();
+        var rig = new RiggingScene(frameTime: 0.05f);
         Rope rope = rig.AddRope("Main", RopeType.MainSheet, length: 8f);
         SceneNode lever = rig.Scene.CreateNode("Lever", rig.Rigging);
         Jammer jammer = lever.AddComponent<Jammer>(j =>
@@ -31,7 +30,7 @@ public class JammerTests
     {
         var target = new Vector3(x, y, z);
         var (rig, jammer, _) = state == JammerState.Closed ? Build(Vector3.Zero, target) : Build(target, Vector3.Zero);
-        using var host = new HeadlessHost(rig.Scene, 0.05f);
+        using var host = rig.Host;
 
         jammer.SetJammerState(state);
         host.RunFrames(5);
@@ -49,7 +48,7 @@ public class JammerTests
     public void A_new_state_before_the_turn_ends_wins()
     {
         var (rig, jammer, rope) = Build(new Vector3(0f, 0f, 10f), new Vector3(0f, 0f, 60f));
-        using var host = new HeadlessHost(rig.Scene, 0.05f);
+        using var host = rig.Host;
 
         jammer.SetJammerState(JammerState.Closed);
         host.RunFrames(3);
@@ -81,7 +80,7 @@ public class JammerTests
     {
         var (rig, jammer, rope) = Build(Vector3.Zero, new Vector3(0f, 0f, 40f));
         var loose = rig.Scene.CreateNode("Loose").AddComponent<Jammer>(j => j.closeRotation = new Vector3(0f, 0f, 40f));
-        using var host = new HeadlessHost(rig.Scene, 0.05f);
+        using var host = rig.Host;
 
         rig.Scene.Destroy(rope);
         host.RunFrame();

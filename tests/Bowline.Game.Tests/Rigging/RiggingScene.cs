@@ -1,22 +1,19 @@
 using Bowline.Engine;
-using Bowline.Engine.Logging;
+using Bowline.Engine.Hosting;
 using Bowline.Rigging;
 
 namespace Bowline.Game.Tests.Rigging;
 
 /// <summary>A boat with a rigging node, a memory log and helpers to hang ropes below it.</summary>
-internal sealed class RiggingScene
+internal sealed class RiggingScene : SceneFixture
 {
-    public RiggingScene(int randomSeed = 1)
+    public RiggingScene(int randomSeed = 1, float frameTime = HeadlessHost.DefaultFrameTime)
+        : base("rigging", frameTime, randomSeed: randomSeed)
     {
-        Sink = new MemoryLogSink();
-        Scene = new Scene("rigging", new Log(Sink), randomSeed: randomSeed);
         Boat = Scene.CreateNode("Boat");
         Rigging = Scene.CreateNode("Rigging", Boat);
     }
 
-    public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
     public SceneNode Boat { get; }
     public SceneNode Rigging { get; }
 
@@ -27,12 +24,4 @@ internal sealed class RiggingScene
     }
 
     public RopeControlSystem AddRegistry() => Rigging.AddComponent<RopeControlSystem>();
-
-    /// <summary>Log lines written since the last call.</summary>
-    public List<string> TakeLines()
-    {
-        var lines = new List<string>(Sink.Lines);
-        Sink.Clear();
-        return lines;
-    }
 }

@@ -1,4 +1,3 @@
-using Bowline.Engine.Hosting;
 using Bowline.Rigging;
 
 namespace Bowline.Game.Tests.Rigging;
@@ -19,13 +18,13 @@ public class RopeWindLoadTests
     public void A_physics_step_turns_the_drive_into_an_ease_only_while_the_rope_is_free(
         bool jammerClosed, bool wrapped, bool lockedOnly, float length, float drive, float expectedLength, float expectedDrive)
     {
-        var rig = new RiggingScene();
+        var rig = new RiggingScene(frameTime: 0.02f);
         Rope rope = rig.AddRope("Main", RopeType.MainSheet, length: length);
         rope.Data.isRopeWraped = wrapped;
         if (jammerClosed) rope.SetJammerState(JammerState.Closed);
         if (lockedOnly) rope.Data.isLocked = true;
         rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.02f);
+        using var host = rig.Host;
 
         rope.ApplyExternalForce(drive);
         host.RunFrame();
@@ -37,12 +36,12 @@ public class RopeWindLoadTests
     [Fact]
     public void A_free_sheet_runs_out_step_by_step_and_stops_when_the_jammer_closes()
     {
-        var rig = new RiggingScene();
+        var rig = new RiggingScene(frameTime: 0.02f);
         Rope rope = rig.AddRope("Main", RopeType.MainSheet, length: 5f);
         var pushes = new List<float>();
         rope.OnRopePush += (_, a) => pushes.Add(a);
         rig.Scene.Activate();
-        using var host = new HeadlessHost(rig.Scene, 0.02f);
+        using var host = rig.Host;
 
         for (int i = 0; i < 10; i++)
         {

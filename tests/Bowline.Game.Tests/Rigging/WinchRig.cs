@@ -3,7 +3,6 @@ using Bowline.Engine;
 using Bowline.Engine.Animation;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.Rigging;
 
@@ -14,12 +13,11 @@ namespace Bowline.Game.Tests.Rigging;
 /// (renderers, one of them on an inactive node, and an animation player with "Wrap" and "UnWrap"),
 /// the free rope, a handle and a rope mesh that takes the selected rope's material.
 /// </summary>
-internal sealed class WinchRig
+internal sealed class WinchRig : SceneFixture
 {
     public WinchRig(int randomSeed = 1)
+        : base("winch", randomSeed: randomSeed)
     {
-        Sink = new MemoryLogSink();
-        Scene = new Scene("winch", new Log(Sink), randomSeed: randomSeed);
         Rigging = Scene.CreateNode("Rigging");
         Registry = Rigging.AddComponent<RopeControlSystem>();
 
@@ -38,8 +36,6 @@ internal sealed class WinchRig
         DrumRope = Scene.CreateNode("DrumRope").AddComponent<MeshRenderer>();
     }
 
-    public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
     public SceneNode Rigging { get; }
     public RopeControlSystem Registry { get; }
     public SceneNode Coil { get; }
@@ -51,7 +47,6 @@ internal sealed class WinchRig
     public SceneNode Handle { get; }
     public MeshRenderer DrumRope { get; }
     public WinchControls? Winch { get; private set; }
-    public HeadlessHost? Host { get; private set; }
 
     public Rope AddRope(RopeType type, float length = 8f, bool wrapped = false, string? name = null)
     {
@@ -93,18 +88,9 @@ internal sealed class WinchRig
     /// <summary>Activates the scene and runs the first frame, so every winch has started.</summary>
     public HeadlessHost Start(float frameTime = 1f / 60f)
     {
-        Scene.Activate();
-        Host = new HeadlessHost(Scene, frameTime);
-        Host.RunFrame();
+        Host.FrameTime = frameTime;
+        RunFirstFrame();
         return Host;
-    }
-
-    /// <summary>Log lines written since the last call.</summary>
-    public List<string> TakeLines()
-    {
-        var lines = new List<string>(Sink.Lines);
-        Sink.Clear();
-        return lines;
     }
 
     /// <summary>Lines written since the last call that did not come from the rope registry.</summary>

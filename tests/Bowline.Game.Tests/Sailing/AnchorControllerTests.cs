@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
 using Bowline.Sailing;
@@ -11,9 +10,8 @@ public class AnchorControllerTests
 {
     private const float Step = 0.02f;
 
-    private sealed class AnchorBoat : IDisposable
+    private sealed class AnchorBoat : SceneFixture
     {
-        public readonly Scene Scene = new("anchor-test");
         public readonly SceneNode Boat;
         public readonly SceneNode Lid;
         public readonly SceneNode AnchorNode;
@@ -22,9 +20,9 @@ public class AnchorControllerTests
         public readonly SimplePlayerInput Input;
         public readonly SailboatController Controller;
         public readonly AnchorController Anchor;
-        public readonly HeadlessHost Host;
 
         public AnchorBoat(bool withAnchorNode = true, bool withRope = true, bool withLid = true, float frameTime = Step)
+            : base("anchor-test", frameTime)
         {
             Boat = Scene.CreateNode("Boat");
             Boat.AddComponent<RigidBody>(b => b.UseGravity = false);
@@ -41,8 +39,7 @@ public class AnchorControllerTests
                 a.RopeRenderer = withRope ? Rope : null;
             });
             Controller = Boat.AddComponent<SailboatController>(c => c.anchorController = Anchor);
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, frameTime);
+            Activate();
         }
 
         public void OpenLid()
@@ -51,8 +48,6 @@ public class AnchorControllerTests
             Host.RunSeconds(1.1f);
             Assert.True(Anchor.isLidOpened);
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

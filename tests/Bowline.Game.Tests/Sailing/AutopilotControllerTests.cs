@@ -1,21 +1,19 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Sailing;
 
 namespace Bowline.Game.Tests.Sailing;
 
 public class AutopilotControllerTests
 {
-    private sealed class PilotBoat : IDisposable
+    private sealed class PilotBoat : SceneFixture
     {
-        public readonly Scene Scene = new("autopilot-test");
         public readonly SceneNode Boat;
         public readonly SimplePlayerInput Input;
         public readonly AutopilotController Pilot;
-        public readonly HeadlessHost Host;
 
         public PilotBoat(float frameTime, bool withBoat = true, bool withInput = true)
+            : base("autopilot-test", frameTime)
         {
             // Frame times up to 1 s, so the smoothing factor can reach 1.
             Scene.Clock.MaximumDeltaTime = 1f;
@@ -27,13 +25,10 @@ public class AutopilotControllerTests
                 p.boat = withBoat ? controller : null;
                 p.input = withInput ? Input : null;
             });
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, frameTime);
+            Activate();
         }
 
         public void Head(float yaw) => Boat.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
 
@@ -9,21 +7,18 @@ namespace Bowline.Game.Tests.Sailing;
 
 /// <summary>A floating-free hull for pipeline tests: a 2 x 1 x 4 box body without gravity, a
 /// controller and an input record on its node. Add providers before <see cref="Start"/>.</summary>
-internal sealed class BoatRig : IDisposable
+internal sealed class BoatRig : SceneFixture
 {
     public const float Step = 0.02f;
 
-    public readonly MemoryLogSink Sink = new();
-    public readonly Scene Scene;
     public readonly SceneNode Boat;
     public readonly RigidBody Body;
     public readonly SailboatController Controller;
     public readonly SimplePlayerInput Input;
-    public HeadlessHost? Host;
 
     public BoatRig(float mass = 2f, bool withInput = true)
+        : base("sailing-test", Step)
     {
-        Scene = new Scene("sailing-test", new Log(Sink));
         Boat = Scene.CreateNode("Boat");
         Body = Boat.AddComponent<RigidBody>();
         Body.Mass = mass;
@@ -37,13 +32,10 @@ internal sealed class BoatRig : IDisposable
 
     public BoatRig Start()
     {
-        Scene.Activate();
-        Host = new HeadlessHost(Scene, Step);
+        Activate();
         return this;
     }
 
     /// <summary>Runs exactly one fixed step (one frame of one step's length).</summary>
-    public void RunStep() => Host!.RunFrame();
-
-    public void Dispose() => Host?.Dispose();
+    public void RunStep() => RunFrame();
 }

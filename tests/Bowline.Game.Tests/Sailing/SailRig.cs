@@ -1,7 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.Extras;
 using Bowline.Rigging;
@@ -13,21 +11,18 @@ namespace Bowline.Game.Tests.Sailing;
 /// A hull facing +z with a mast node holding a sail's pivot, mesh and centre of effort, plus one rope per
 /// control whose tension is set before the scene starts. Build with <see cref="MainSail"/> or <see cref="Jib"/>.
 /// </summary>
-internal sealed class SailRig : IDisposable
+internal sealed class SailRig : SceneFixture
 {
-    public readonly MemoryLogSink Sink = new();
-    public readonly Scene Scene;
     public readonly SceneNode Boat;
     public readonly SceneNode Pivot;
     public readonly SceneNode MeshNode;
     public readonly SceneNode ForceNode;
     public readonly SceneNode RopesNode;
     public readonly Dictionary<RopeType, Rope> Ropes = new();
-    public HeadlessHost? Host;
 
     private SailRig()
+        : base("sail", 0.02f)
     {
-        Scene = new Scene("sail", new Log(Sink));
         Boat = Scene.CreateNode("Boat");
         Pivot = Scene.CreateNode("Boom", Boat);
         MeshNode = Scene.CreateNode("SailMesh", Pivot);
@@ -65,7 +60,8 @@ internal sealed class SailRig : IDisposable
             s.connectedRopes = ropes;
             configure?.Invoke(s);
         });
-        return rig.Start();
+        rig.RunFirstFrame();
+        return rig;
     }
 
     /// <summary>A jib whose rotating node starts with the given local angles; a skinned mesh with a furled blend shape,
@@ -95,7 +91,8 @@ internal sealed class SailRig : IDisposable
             j.connectedRopes = ropes;
             configure?.Invoke(j);
         });
-        return rig.Start();
+        rig.RunFirstFrame();
+        return rig;
     }
 
     public static Dictionary<RopeType, float> Tensions(params (RopeType Type, float Fraction)[] values)
@@ -123,8 +120,6 @@ internal sealed class SailRig : IDisposable
 
     public ForcePoint[] Forces(Vector3 apparentWind) => Sail.GetForces(null!, apparentWind, 0.02f);
 
-    public void Dispose() => Host?.Dispose();
-
     private List<Rope?> MakeRopes(IReadOnlyDictionary<RopeType, float> tensions)
     {
         var ropes = new List<Rope?>();
@@ -147,14 +142,5 @@ internal sealed class SailRig : IDisposable
         Cloth = MeshNode.AddComponent<Cloth>();
         SailMeshes.Pin(Cloth);
         Cloth.Enabled = false;
-    }
-
-    private SailRig Start()
-    {
-        Scene.Activate();
-        Host = new HeadlessHost(Scene, 0.02f);
-        // One frame so that every component has passed its first-frame set-up.
-        Host.RunFrame();
-        return this;
     }
 }

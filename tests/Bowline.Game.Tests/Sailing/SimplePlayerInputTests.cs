@@ -1,5 +1,4 @@
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Ui;
 using Bowline.Sailing;
 
@@ -7,15 +6,14 @@ namespace Bowline.Game.Tests.Sailing;
 
 public class SimplePlayerInputTests
 {
-    private sealed class Fixture : IDisposable
+    private sealed class Fixture : SceneFixture
     {
-        public readonly Scene Scene = new("input");
         public readonly SimplePlayerInput Input;
         public readonly FixedJoystick? Stick;
         public readonly UiSlider? Slider;
-        public readonly HeadlessHost Host;
 
         public Fixture(bool withStick, bool withSlider)
+            : base("input", 0.02f)
         {
             Input = Scene.CreateNode("Boat").AddComponent<SimplePlayerInput>();
             var ui = Scene.CreateNode("Hud");
@@ -23,11 +21,8 @@ public class SimplePlayerInputTests
             if (withSlider) Slider = ui.AddComponent<UiSlider>(s => s.minValue = -1f);
             Input.fixedJoystick = Stick;
             Input.engineThrottleSLider = Slider;
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 0.02f);
+            Activate();
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bowline.Engine.Logging;
 using Bowline.SailingPhysics;
 
 namespace Bowline.Game.Tests.SailingPhysics;
@@ -50,7 +49,7 @@ public class ApparentWindCalculatorTests
         rig.Host!.RunFrames(3);
 
         Assert.Equal(Vector3.Zero, rig.Wind.ApparentWind);
-        Assert.Equal(0, rig.Sink.Count(LogLevel.Warning) + rig.Sink.Count(LogLevel.Error));
+        rig.AssertNoWarningsOrErrors();
     }
 
     internal static void AssertVector(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.SailingPhysics;
 using static Bowline.Game.Tests.SailingPhysics.ApparentWindCalculatorTests;
@@ -108,6 +107,6 @@ public class BoatForceManagerTests
 
         Assert.Single(manager.forceProviders);
         Assert.Equal(0, provider.Calls);
-        Assert.Equal(0, rig.Sink.Count(LogLevel.Error));
+        rig.AssertNoErrors();
     }
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.SailingPhysics;
 
@@ -9,20 +7,17 @@ namespace Bowline.Game.Tests.SailingPhysics;
 
 /// <summary>A 2 x 1 x 4 box hull without gravity, facing +z, with an apparent wind calculator.
 /// Add sails, providers and a manager before <see cref="Start"/>.</summary>
-internal sealed class HullRig : IDisposable
+internal sealed class HullRig : SceneFixture
 {
     public const float Step = 0.02f;
 
-    public readonly MemoryLogSink Sink = new();
-    public readonly Scene Scene;
     public readonly SceneNode Hull;
     public readonly RigidBody? Body;
     public readonly ApparentWindCalculator Wind;
-    public HeadlessHost? Host;
 
     public HullRig(float mass = 100f, bool withBody = true)
+        : base("sailing-physics-test", Step)
     {
-        Scene = new Scene("sailing-physics-test", new Log(Sink));
         Hull = Scene.CreateNode("Hull");
         if (withBody)
         {
@@ -52,13 +47,12 @@ internal sealed class HullRig : IDisposable
 
     public HullRig Start()
     {
-        Scene.Activate();
-        Host = new HeadlessHost(Scene, Step);
+        Activate();
         return this;
     }
 
     /// <summary>Runs exactly one fixed step (one frame of one step's length).</summary>
-    public void RunStep() => Host!.RunFrame();
+    public void RunStep() => RunFrame();
 
     /// <summary>Sets the true wind and the hull's velocity, then runs one step so the calculator takes them up.</summary>
     public void Blow(Vector3 direction, float strength, Vector3 hullVelocity = default)
@@ -82,6 +76,4 @@ internal sealed class HullRig : IDisposable
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, node.LocalRotation);
         return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
-
-    public void Dispose() => Host?.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Logging;
 using Bowline.SailingPhysics;
 using static Bowline.Game.Tests.SailingPhysics.ApparentWindCalculatorTests;
 
@@ -42,7 +41,7 @@ public class SailingPhysicsHullTests
             Assert.Equal(40f, HullRig.LocalYaw(sail.sail.sailTransform!), 3);
             // The wind felt on board is the true wind less the hull's own motion.
             Assert.True(rig.Wind.ApparentWind.X < 10f - 2f);
-            Assert.Equal(0, rig.Sink.Count(LogLevel.Warning) + rig.Sink.Count(LogLevel.Error));
+            rig.AssertNoWarningsOrErrors();
         }
     }
 

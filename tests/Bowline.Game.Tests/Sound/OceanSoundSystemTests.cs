@@ -1,7 +1,6 @@
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Sailing;
 using Bowline.Sound;
 
@@ -9,19 +8,16 @@ namespace Bowline.Game.Tests.Sound;
 
 public class OceanSoundSystemTests
 {
-    private sealed class Sea : IDisposable
+    private sealed class Sea : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly SailboatController Boat;
         public readonly AudioSource Wind;
         public readonly AudioSource Ocean;
         public readonly OceanSoundSystem Sound;
-        public readonly HeadlessHost Host;
 
         public Sea(float windSpeed, bool withBoat = true, bool windClip = true, bool oceanClip = false, float oceanVolume = 1f)
+            : base("ocean-sound", 0.02f)
         {
-            Scene = new Scene("ocean-sound", new Log(Sink));
             Boat = Scene.CreateNode("Boat").AddComponent<SailboatController>(c => { c.windSpeed = windSpeed; c.Enabled = false; });
             SceneNode node = Scene.CreateNode("OceanSound");
             Wind = Scene.CreateNode("Wind", node).AddComponent<AudioSource>();
@@ -34,13 +30,10 @@ public class OceanSoundSystemTests
                 s.oceanSource = Ocean;
                 s.oceanLoop = oceanClip ? Tones.Sine(960f) : null;
             });
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 0.02f);
+            Activate();
         }
 
         public float[] Record(float seconds) => OfflineAudioRender.Render(Host, seconds);
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
 using Bowline.Sound;
@@ -14,12 +12,10 @@ namespace Bowline.Game.Tests.Sound;
 /// sail on a pivot, engine and anchor, and a <see cref="BoatSoundSystem"/> on the hull's node. The boat
 /// controller is disabled, so nothing but the test moves the hull, the pivot or the anchor.
 /// </summary>
-internal sealed class SoundBoat : IDisposable
+internal sealed class SoundBoat : SceneFixture
 {
     public const float FrameTime = 0.02f;
 
-    public readonly MemoryLogSink Sink = new();
-    public readonly Scene Scene;
     public readonly SceneNode Boat;
     public readonly SceneNode Pivot;
     public readonly RigidBody Body;
@@ -29,11 +25,10 @@ internal sealed class SoundBoat : IDisposable
     public readonly EngineForceProvider Engine;
     public readonly AnchorController Anchor;
     public readonly BoatSoundSystem Sound;
-    public readonly HeadlessHost Host;
 
     public SoundBoat(Action<SoundBoat, BoatSoundSystem> configure, bool withInput = true, Action<SailboatController>? controller = null)
+        : base("boat-sound", FrameTime)
     {
-        Scene = new Scene("boat-sound", new Log(Sink));
         Boat = Scene.CreateNode("Boat");
         Body = Boat.AddComponent<RigidBody>(b => { b.Mass = 1000f; b.UseGravity = false; });
         Boat.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 6f));
@@ -51,14 +46,11 @@ internal sealed class SoundBoat : IDisposable
             controller?.Invoke(c);
         });
         Sound = Boat.AddComponent<BoatSoundSystem>(s => configure(this, s));
-        Scene.Activate();
-        Host = new HeadlessHost(Scene, FrameTime);
+        Activate();
     }
 
     /// <summary>A sound source on its own node under the boat.</summary>
     public AudioSource AddSource(string name) => Scene.CreateNode(name, Boat).AddComponent<AudioSource>();
 
     public float[] Record(float seconds) => OfflineAudioRender.Render(Host, seconds);
-
-    public void Dispose() => Host.Dispose();
 }

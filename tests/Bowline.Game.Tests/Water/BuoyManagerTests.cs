@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.Engine.Water;
@@ -18,19 +17,16 @@ public sealed class BuoyManagerTests
         new(25f, 0f, -18f),
     ];
 
-    private sealed class Rig : IDisposable
+    private sealed class Rig : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly BuoyManager Manager;
         public readonly ParticleEmitter? Emitter;
         public readonly SceneNode[] Buoys;
         public readonly WaveSet Waves;
-        public readonly HeadlessHost Host;
 
         public Rig(WaveSet waves, Vector3[] spots, float frameTime = 1f / 60f, bool withEmitter = false, Quaternion? buoyRotation = null, Log? log = null)
+            : base(memoryLog => new Scene("buoys", log ?? memoryLog), frameTime)
         {
-            Scene = new Scene("buoys", log ?? new Log(Sink));
             Waves = waves;
             Scene.Water.Waves = waves;
             Scene.Water.StartSampler();
@@ -44,8 +40,7 @@ public sealed class BuoyManagerTests
             }
             if (withEmitter) Emitter = Scene.CreateNode("Sparkles").AddComponent<ParticleEmitter>(e => e.EmissionRate = 30f);
             Manager = field.AddComponent<BuoyManager>(m => m.ps = Emitter);
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, frameTime);
+            Activate();
         }
 
         /// <summary>The sea the buoys were last given, at the time the sampler computed it.</summary>
@@ -54,8 +49,6 @@ public sealed class BuoyManagerTests
             Assert.True(Scene.Water.TryGetResultTime(Manager.Guid, out double time));
             return Waves.SampleSurface(point, out normal, time);
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     private static WaveSet Sea(string name) => name switch
@@ -176,7 +169,7 @@ public sealed class BuoyManagerTests
         Assert.Equal(0, rig.Manager.Mesh!.VertexCount);
         Assert.Empty(rig.Manager.Mesh.Triangles);
         Assert.Equal(0, rig.Scene.Water.SlotsInUse);
-        Assert.Equal(0, rig.Sink.Count(LogLevel.Error));
+        rig.AssertNoErrors();
     }
 
     [Fact]
@@ -226,7 +219,7 @@ public sealed class BuoyManagerTests
 
         Assert.False(EngineObject.Exists(rig.Buoys[2]));
         Assert.Equal(rig.HeightAt(Spots[3], out _), rig.Buoys[3].Position.Y, 4);
-        Assert.Equal(0, rig.Sink.Count(LogLevel.Error));
+        rig.AssertNoErrors();
     }
 
     [Fact]

@@ -16,14 +16,13 @@ internal sealed class BuoyancyHullRig : IDisposable
 {
     public const float Step = 0.02f;
 
-    public readonly MemoryLogSink Sink = new();
-    public readonly Scene Scene;
+    // Held rather than derived from: this rig counts seconds in whole steps, where the fixture's host runs to a clock time.
+    private readonly SceneFixture _fixture = new("buoyancy-test", Step);
     public readonly SceneNode Hull;
     public readonly RigidBody? Body;
     public readonly BoxCollider? Box;
     private readonly WaveSet _waves;
     private readonly bool _startSampler;
-    public HeadlessHost? Host;
 
     public BuoyancyHullRig(
         float mass = 1000f,
@@ -35,7 +34,6 @@ internal sealed class BuoyancyHullRig : IDisposable
         bool withCollider = true,
         bool startSampler = true)
     {
-        Scene = new Scene("buoyancy-test", new Log(Sink));
         Hull = Scene.CreateNode("Hull");
         Hull.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, heelDegrees * MathUtil.Deg2Rad));
         if (withBody)
@@ -52,14 +50,17 @@ internal sealed class BuoyancyHullRig : IDisposable
         _startSampler = startSampler;
     }
 
+    public MemoryLogSink Sink => _fixture.Sink;
+    public Scene Scene => _fixture.Scene;
+    public HeadlessHost Host => _fixture.Host;
+
     public T Add<T>(Action<T>? configure = null) where T : Component, new() => Hull.AddComponent(configure);
 
     public BuoyancyHullRig Start()
     {
         Scene.Water.Waves = _waves;
         if (_startSampler) Scene.Water.StartSampler();
-        Scene.Activate();
-        Host = new HeadlessHost(Scene, Step);
+        _fixture.Activate();
         return this;
     }
 
@@ -129,5 +130,5 @@ internal sealed class BuoyancyHullRig : IDisposable
     public static WaveSet Swell(float amplitude, float wavelength) =>
         new(new[] { new GerstnerWave(amplitude, 0f, wavelength, 0f, Vector2.Zero, false, 0f) });
 
-    public void Dispose() => Host?.Dispose();
+    public void Dispose() => _fixture.Dispose();
 }

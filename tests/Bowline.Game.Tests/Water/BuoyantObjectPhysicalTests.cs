@@ -10,7 +10,7 @@ namespace Bowline.Game.Tests.Water;
 /// </summary>
 public class BuoyantObjectPhysicalTests
 {
-    private static BuoyancyHullRig NewRig(
+    internal static BuoyancyHullRig NewRig(
         BuoyancyType mode = BuoyancyType.PhysicalVoxel,
         float mass = 2000f,
         float y = 0.25f,
@@ -26,7 +26,7 @@ public class BuoyantObjectPhysicalTests
         return rig.Start();
     }
 
-    private static float OriginDepthAtDraft(float mass) => mass / (BuoyantObject.WaterDensity * 8f) - 0.5f;
+    internal static float OriginDepthAtDraft(float mass) => mass / (BuoyantObject.WaterDensity * 8f) - 0.5f;
 
     [Theory]
     [InlineData(BuoyancyType.PhysicalVoxel, 2000f)]   // draft 0.25: half the bottom layer under
@@ -44,51 +44,6 @@ public class BuoyantObjectPhysicalTests
         Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
         Assert.True(rig.Heel < 0.1f, $"heel {rig.Heel}");
         Assert.Empty(rig.Sink.Entries);
-    }
-
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    public void Rights_itself_from_a_heel(float heel)
-    {
-        using var rig = NewRig(heel: heel);
-
-        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
-
-        Assert.True(seconds < 8f, $"took {seconds} s to settle within 1 degree of upright");
-    }
-
-    [Fact]
-    public void Dropped_from_two_metres_it_comes_to_rest_at_its_draft()
-    {
-        using var rig = NewRig(y: 2f);
-
-        float deepest = rig.DeepestOver(1000);
-
-        Assert.True(deepest < 1.5f, $"plunged to {deepest} m");
-        Assert.Equal(OriginDepthAtDraft(2000f), rig.OriginDepth, 0.0005f);
-        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
-    }
-
-    [Fact]
-    public void Rides_a_moving_swell_at_its_draft()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(20f);
-
-        (float heave, float worst) = rig.RideOver(500, OriginDepthAtDraft(2000f));
-
-        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
-        Assert.True(worst < 0.1f, $"strayed {worst} m from its draft");
-    }
-
-    [Fact]
-    public void Floating_allocates_nothing_per_step()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(2f);
-
-        Assert.Equal(0L, rig.AllocatedOver(500));
     }
 
     [Fact]

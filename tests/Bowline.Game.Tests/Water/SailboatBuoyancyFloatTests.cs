@@ -12,7 +12,7 @@ public class SailboatBuoyancyFloatTests
 {
     private static readonly Vector3 Hull = new(4f, 1f, 6f);
 
-    private static BuoyancyHullRig NewRig(float mass = 60f, float y = -0.5f, float heel = 0f, float dragInWater = 1f,
+    internal static BuoyancyHullRig NewRig(float mass = 60f, float y = -0.5f, float heel = 0f, float dragInWater = 1f,
         int sampleCount = 12, float buoyancyForce = 10f, WaveSet? waves = null)
     {
         var rig = new BuoyancyHullRig(mass: mass, size: Hull, position: new Vector3(0f, y, 0f), heelDegrees: heel, waves: waves);
@@ -39,50 +39,5 @@ public class SailboatBuoyancyFloatTests
 
         Assert.Equal(expectedDepth, rig.OriginDepth, 3);
         Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
-    }
-
-    [Fact]
-    public void Rights_itself_from_a_heel()
-    {
-        using var rig = NewRig(heel: 20f);
-
-        // The default point drag is light: the roll dies out over about a minute.
-        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 120f);
-
-        Assert.True(seconds < 90f, $"took {seconds} s to settle within 1 degree of upright");
-    }
-
-    [Theory]
-    [InlineData(1f, 200f)]
-    [InlineData(20f, 20f)]
-    public void Dropped_from_two_metres_it_comes_to_rest_at_its_depth(float dragInWater, float seconds)
-    {
-        using var rig = NewRig(y: 2f, dragInWater: dragInWater);
-
-        rig.RunSeconds(seconds);
-
-        Assert.Equal(0.5f, rig.OriginDepth, 2);
-        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.01f, $"still heaving at {rig.Body.Velocity.Y} m/s");
-    }
-
-    [Fact]
-    public void Rides_a_moving_swell_at_its_depth()
-    {
-        using var rig = NewRig(dragInWater: 20f, waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(30f);
-
-        (float heave, float worst) = rig.RideOver(500, 0.5f);
-
-        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
-        Assert.True(worst < 0.1f, $"strayed {worst} m from its depth");
-    }
-
-    [Fact]
-    public void Floating_allocates_nothing_per_step()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(2f);
-
-        Assert.Equal(0L, rig.AllocatedOver(500));
     }
 }

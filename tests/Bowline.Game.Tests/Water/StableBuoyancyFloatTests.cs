@@ -7,7 +7,7 @@ namespace Bowline.Game.Tests.Water;
 public class StableBuoyancyFloatTests
 {
     // Floating at half the depth of full lift, 0.75 m.
-    private static BuoyancyHullRig HalfDepthRig(float y = -0.75f, float heel = 0f, Bowline.Engine.Water.WaveSet? waves = null) =>
+    internal static BuoyancyHullRig HalfDepthRig(float y = -0.75f, float heel = 0f, Bowline.Engine.Water.WaveSet? waves = null) =>
         Flat<StableBuoyancy>(c => c.buoyancyMultiplier = MultiplierForDepthFraction(0.5f), y: y, heel: heel, waves: waves).Start();
 
     [Theory]
@@ -51,51 +51,5 @@ public class StableBuoyancyFloatTests
 
         // A free fall: no lift and, from rest, no damping either.
         Assert.Equal(-9.81f * BuoyancyHullRig.Step, rig.Body!.Velocity.Y, 4);
-    }
-
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    public void Rights_itself_from_a_heel(float heel)
-    {
-        using var rig = HalfDepthRig(heel: heel);
-
-        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
-
-        Assert.True(seconds < 8f, $"took {seconds} s to settle within 1 degree of upright");
-    }
-
-    [Fact]
-    public void Dropped_from_two_metres_it_comes_to_rest_at_its_depth()
-    {
-        using var rig = HalfDepthRig(y: 2f);
-
-        float deepest = rig.DeepestOver(1500);
-
-        // The lift tops out at the multiplier times the weight, so the fall is stopped gently.
-        Assert.True(deepest < 3f, $"plunged to {deepest} m");
-        Assert.Equal(0.75f, rig.OriginDepth, 0.005f);
-        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.01f, $"still heaving at {rig.Body.Velocity.Y} m/s");
-    }
-
-    [Fact]
-    public void Rides_a_moving_swell_at_its_depth()
-    {
-        using var rig = HalfDepthRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(20f);
-
-        (float heave, float worst) = rig.RideOver(500, 0.75f);
-
-        Assert.True(heave > 0.45f, $"heaved only {heave} m on a 0.6 m swell");
-        Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
-    }
-
-    [Fact]
-    public void Floating_allocates_nothing_per_step()
-    {
-        using var rig = HalfDepthRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(2f);
-
-        Assert.Equal(0L, rig.AllocatedOver(500));
     }
 }

@@ -10,7 +10,7 @@ public class StableBuoyancyNonPhysicalFloatTests
 {
     private static readonly float HalfDepthMultiplier = MultiplierForDepthFraction(0.5f);
 
-    private static BuoyancyHullRig NewRig(float y = -0.75f, float heel = 0f, Bowline.Engine.Water.WaveSet? waves = null, BuoyancyType mode = BuoyancyType.NonPhysicalVoxel, int points = FlatPointCount) =>
+    internal static BuoyancyHullRig NewRig(float y = -0.75f, float heel = 0f, Bowline.Engine.Water.WaveSet? waves = null, BuoyancyType mode = BuoyancyType.NonPhysicalVoxel, int points = FlatPointCount) =>
         Flat<StableBuoyancyNonPhysical>(
             c =>
             {
@@ -110,51 +110,5 @@ public class StableBuoyancyNonPhysicalFloatTests
         // The heavier hull settles where the same multiplier carries it, that is at the same depth.
         rig.RunSeconds(30f);
         Assert.Equal(0.75f, rig.OriginDepth, 0.005f);
-    }
-
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    public void Rights_itself_from_a_heel(float heel)
-    {
-        using var rig = NewRig(heel: heel);
-
-        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
-
-        // The deep centre of mass swings the hull sideways under its points, and only the light water drag damps that.
-        Assert.True(seconds < 12f, $"took {seconds} s to settle within 1 degree of upright");
-    }
-
-    [Fact]
-    public void Dropped_from_two_metres_it_comes_to_rest_at_its_depth()
-    {
-        using var rig = NewRig(y: 2f);
-
-        float deepest = rig.DeepestOver(1500);
-
-        Assert.True(deepest < 2.5f, $"plunged to {deepest} m");
-        Assert.Equal(0.75f, rig.OriginDepth, 0.005f);
-        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.01f, $"still heaving at {rig.Body.Velocity.Y} m/s");
-    }
-
-    [Fact]
-    public void Rides_a_moving_swell_at_its_depth()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(20f);
-
-        (float heave, float worst) = rig.RideOver(500, 0.75f);
-
-        Assert.True(heave > 0.45f, $"heaved only {heave} m on a 0.6 m swell");
-        Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
-    }
-
-    [Fact]
-    public void Floating_allocates_nothing_per_step()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(2f);
-
-        Assert.Equal(0L, rig.AllocatedOver(500));
     }
 }

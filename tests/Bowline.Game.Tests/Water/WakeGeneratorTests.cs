@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Rendering;
 using Bowline.Water;
@@ -9,18 +8,15 @@ namespace Bowline.Game.Tests.Water;
 
 public sealed class WakeGeneratorTests
 {
-    private sealed class Rig : IDisposable
+    private sealed class Rig : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
-        public readonly Scene Scene;
         public readonly SceneNode Boat;
         public readonly SceneNode Template;
         public readonly WakeGenerator Generator;
-        public readonly HeadlessHost Host;
 
         public Rig(float frameTime = 0.02f, bool withTemplate = true, bool templateHasLine = true, Action<WakeGenerator>? configure = null, Log? log = null)
+            : base(memoryLog => new Scene("wake", log ?? memoryLog), frameTime)
         {
-            Scene = new Scene("wake", log ?? new Log(Sink));
             Template = Scene.CreateNode("WakeLineTemplate");
             if (templateHasLine) Template.AddComponent<LineRenderer>(l => l.StartWidth = 0.3f);
             Template.SetActive(false);
@@ -31,8 +27,7 @@ public sealed class WakeGeneratorTests
             Generator.wakes.Add(new Wake { origin = new Vector3(0.5f, 0f, 3f) });
             if (withTemplate) Generator.wakeTemplate = Template;
             configure?.Invoke(Generator);
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, frameTime);
+            Activate();
         }
 
         public Wake Wake => Generator.wakes[0];
@@ -44,8 +39,6 @@ public sealed class WakeGeneratorTests
             Vector3 e = Boat.TransformPoint(new Vector3(sign * wake.origin.X, wake.origin.Y, wake.origin.Z));
             return new Vector3(e.X, 0f, e.Z);
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Logging;
 using Bowline.Rigging;
 using Bowline.Sailing;
 using Bowline.Scenes.Boat;
@@ -53,7 +52,7 @@ public sealed class KeelboatCopyTests
         Assert.Equal(at.X, second.Position.X, 1);
 
         Assert.Equal(2, rig.Sink.Entries.Count(e => e.Message == "Registered rope: MainSheet - Main sheet"));
-        Assert.True(rig.Sink.Count(LogLevel.Warning) == 0 && rig.Sink.Count(LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 
     [Fact]

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Rigging;
 using Bowline.Sailing;
@@ -19,28 +17,24 @@ namespace Bowline.Scenes.Tests.Boat;
 /// she is exactly as the template builds her, afloat on a sea at height 0 (a scene without a sea surface).
 /// The true wind blows across her from port (the air moves toward +x) while she heads +z: a beam reach.
 /// </summary>
-internal sealed class KeelboatRig : IDisposable
+internal sealed class KeelboatRig : SceneFixture
 {
     public const float FrameTime = 0.02f;
     public static readonly Vector3 BeamWind = new(1f, 0f, 0f);
     public const float WindSpeed = 8f;
 
     public KeelboatRig(Action<KeelboatSettings>? tune = null, bool calmWater = true)
+        : base("keelboat", FrameTime)
     {
         Settings = new KeelboatSettings { windDirection = BeamWind, windSpeed = WindSpeed };
         if (calmWater) Settings.useGravity = false;
         tune?.Invoke(Settings);
-        Scene = new Scene("keelboat", new Log(Sink));
         Root = KeelboatTemplate.Build(Scene, Settings);
         if (calmWater) AddCalmWater(Root);
-        Host = new HeadlessHost(Scene, FrameTime);
     }
 
-    public MemoryLogSink Sink { get; } = new();
     public KeelboatSettings Settings { get; }
-    public Scene Scene { get; }
     public SceneNode Root { get; }
-    public HeadlessHost Host { get; }
 
     public SailboatController Controller => Root.GetComponent<SailboatController>()!;
     public RigidBody Body => Controller.rb!;
@@ -59,12 +53,9 @@ internal sealed class KeelboatRig : IDisposable
     /// <summary>Activates the scene and runs the first frame, so every winch has taken up its lines.</summary>
     public KeelboatRig Start()
     {
-        Scene.Activate();
-        Host.RunFrame();
+        RunFirstFrame();
         return this;
     }
-
-    public void Dispose() => Host.Dispose();
 
     // Finds lines and their winches as the sea trial's crew does; made on first use.
     private WinchCrew Crew => _crew ??= new WinchCrew(Root);

@@ -141,6 +141,6 @@ public sealed class KeelboatSailingTests(ITestOutputHelper output)
         Assert.True(speeds[^1] >= speeds[^5] - 0.05f, "still slowing");
         Assert.InRange(MathF.Abs(AutopilotController.HeadingError(heading, rig.Root.EulerAngles.Y)), 0f, 5f);
         Assert.InRange(rig.Tilt(), 0f, 15f);
-        Assert.True(rig.Sink.Count(LogLevel.Warning) == 0 && rig.Sink.Count(LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 }

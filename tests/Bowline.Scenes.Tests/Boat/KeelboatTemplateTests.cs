@@ -1,7 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
 using Bowline.Rigging;
@@ -22,7 +21,7 @@ public sealed class KeelboatTemplateTests
         rig.Host.RunSeconds(5f);
 
         Assert.True(rig.Scene.Clock.Time >= 5f);
-        Assert.True(rig.Sink.Count(LogLevel.Warning) == 0 && rig.Sink.Count(LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Sailing;
 using Bowline.Scenes.Content.Sounds;
@@ -13,11 +12,9 @@ namespace Bowline.Scenes.Tests.Content;
 
 public class BoatSoundRigTests
 {
-    private sealed class SoundedBoat : IDisposable
+    private sealed class SoundedBoat : SceneFixture
     {
-        public readonly MemoryLogSink Sink = new();
         public readonly AudioMixer Mixer = new();
-        public readonly Scene Scene;
         public readonly RigidBody Body;
         public readonly SimplePlayerInput Input;
         public readonly SailboatController Controller;
@@ -26,12 +23,11 @@ public class BoatSoundRigTests
         public readonly AnchorController Anchor;
         public readonly BoatSoundSystem BoatSound;
         public readonly OceanSoundSystem OceanSound;
-        public readonly HeadlessHost Host;
 
         // The controller is held still, so only the test moves the hull.
         public SoundedBoat(float windSpeed)
+            : base("sounded-boat", 1f / 60f)
         {
-            Scene = new Scene("sounded-boat", new Log(Sink));
             SceneNode boat = Scene.CreateNode("Boat");
             Body = boat.AddComponent<RigidBody>(b => { b.Mass = 1000f; b.UseGravity = false; });
             boat.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 1f, 6f));
@@ -51,13 +47,10 @@ public class BoatSoundRigTests
 
             BoatSound = BoatSoundRig.AddBoatSound(Controller, SoundLibrary.Shared, Mixer.Sfx);
             OceanSound = BoatSoundRig.AddOceanSound(Scene, Controller, SoundLibrary.Shared, Mixer.Sfx);
-            Scene.Activate();
-            Host = new HeadlessHost(Scene, 1f / 60f);
+            Activate();
         }
 
         public float[] Record(float seconds) => OfflineAudioRender.Render(Host, seconds, Mixer);
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
 using Bowline.Rigging;
@@ -18,26 +16,23 @@ namespace Bowline.Scenes.Tests.Interface;
 /// given size: the tests press the controls with a finger at their place on the screen, as a player does.
 /// Calm water keeps the boat still enough for the readouts to be read exactly.
 /// </summary>
-internal sealed class SailingScreenRig : IDisposable
+internal sealed class SailingScreenRig : SceneFixture
 {
     public const float FrameTime = 0.02f;
     private const int Finger = 1;
 
     public SailingScreenRig(Vector2 screenSize, ScreenRect? safeArea = null, bool calmWater = true)
+        : base(log => SceneCatalog.Build(SceneCatalog.Sailing, log), FrameTime)
     {
-        Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(Sink));
         Boat = FindPlayer(Scene);
         if (calmWater) Scene.FindFirst<WaterSurface>()!.surfaceData._basicWaveSettings.amplitude = 0f;
         // The scene brings its own screen once it is built there; until then the test adds it.
         Root = Scene.FindFirst<SailingScreenLayout>(includeInactive: true)?.Node ?? SailingScreen.Build(Scene, Boat);
         Input = new ScriptedInput { ScreenSize = screenSize, HasTouchScreen = true };
         if (safeArea is { } safe) Scene.Ui.SafeArea = safe;
-        Host = new HeadlessHost(Scene, FrameTime, new ScriptedInputStages(Input));
+        Host.Stages = new ScriptedInputStages(Input);
     }
 
-    public MemoryLogSink Sink { get; } = new();
-    public Scene Scene { get; }
-    public HeadlessHost Host { get; }
     public ScriptedInput Input { get; }
     public SceneNode Boat { get; }
     public SceneNode Root { get; }
@@ -54,12 +49,9 @@ internal sealed class SailingScreenRig : IDisposable
     /// <summary>Activates the scene and runs its first frame: the screen is bound and arranged.</summary>
     public SailingScreenRig Start()
     {
-        Scene.Activate();
-        Host.RunFrame();
+        RunFirstFrame();
         return this;
     }
-
-    public void Dispose() => Host.Dispose();
 
     /// <summary>The winch button of the winch that serves <paramref name="type"/>.</summary>
     public UiButton WinchButtonFor(RopeType type)

@@ -72,7 +72,7 @@ public sealed class SailingScreenWinchTests
             Assert.Equal(0f, jib.GetComponent<SkinnedMeshRenderer>()!.GetBlendShapeWeight(0));
             Assert.True(jib.GetComponent<Cloth>()!.Enabled);
         }
-        Assert.True(rig.Sink.Count(Engine.Logging.LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoErrors();
     }
 
     [Fact]

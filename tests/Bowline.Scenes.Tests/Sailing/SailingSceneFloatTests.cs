@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bowline.Engine.Logging;
 using Xunit.Abstractions;
 
 namespace Bowline.Scenes.Tests.Sailing;
@@ -26,7 +25,7 @@ public sealed class SailingSceneFloatTests(ITestOutputHelper output)
         Assert.InRange(drift, 0f, 0.01f);
         // Still in the same place: the buoyancy only lifts and rights her.
         Assert.InRange(new Vector2(rig.Boat.Position.X, rig.Boat.Position.Z).Length(), 0f, 0.05f);
-        Assert.True(rig.Sink.Count(LogLevel.Warning) == 0 && rig.Sink.Count(LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 
     [Fact]
@@ -125,7 +124,7 @@ public sealed class SailingSceneFloatTests(ITestOutputHelper output)
         Assert.InRange(highest, 0f, 1.5f);
         Assert.InRange((float)(sum / frames), -0.2f, 0.2f);
         Assert.InRange(worst, 0f, 12f);
-        Assert.True(rig.Sink.Count(LogLevel.Warning) == 0 && rig.Sink.Count(LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 
     // Time from the start until the hull stays within 2 cm of her waterline.

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Rigging;
 using Bowline.Sailing;
@@ -15,22 +13,18 @@ namespace Bowline.Scenes.Tests.Sailing;
 /// each. The player's lines are worked the way a player works them: choose the winch and the line, wrap it on
 /// the drum, put the handle in and wind. Calm water takes the waves out of the scene's sea before it starts.
 /// </summary>
-internal sealed class SailingSceneRig : IDisposable
+internal sealed class SailingSceneRig : SceneFixture
 {
     public const float FrameTime = 0.02f;
     public const float MetresPerSecondToKnots = SeaTrial.MetresPerSecondToKnots;
 
     public SailingSceneRig(bool calmWater = false)
+        : base(log => SceneCatalog.Build(SceneCatalog.Sailing, log), FrameTime)
     {
-        Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(Sink));
         Boat = FindPlayer(Scene);
         if (calmWater) Scene.FindFirst<WaterSurface>()!.surfaceData._basicWaveSettings.amplitude = 0f;
-        Host = new HeadlessHost(Scene, FrameTime);
     }
 
-    public MemoryLogSink Sink { get; } = new();
-    public Scene Scene { get; }
-    public HeadlessHost Host { get; }
     public SceneNode Boat { get; }
 
     public SailboatController Controller => Boat.GetComponent<SailboatController>()!;
@@ -43,12 +37,9 @@ internal sealed class SailingSceneRig : IDisposable
     /// <summary>Activates the scene and runs its first frame, so every winch has taken up its lines.</summary>
     public SailingSceneRig Start()
     {
-        Scene.Activate();
-        Host.RunFrame();
+        RunFirstFrame();
         return this;
     }
-
-    public void Dispose() => Host.Dispose();
 
     /// <summary>Works the lines through the winches as a player does; made on first use, once the winches hold them.</summary>
     public WinchCrew Crew => _crew ??= new WinchCrew(Boat);

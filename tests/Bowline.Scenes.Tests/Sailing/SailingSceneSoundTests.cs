@@ -1,7 +1,5 @@
 using Bowline.Engine;
 using Bowline.Engine.Audio;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Sound;
 
 namespace Bowline.Scenes.Tests.Sailing;
@@ -12,9 +10,9 @@ public class SailingSceneSoundTests
     public void The_boat_and_the_sea_are_heard_through_the_runs_sfx_group_and_fall_silent_when_it_is_muted()
     {
         var mixer = new AudioMixer();
-        Scene scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(new MemoryLogSink()), mixer: mixer);
-        using var host = new HeadlessHost(scene, 1f / 60f);
-        scene.Activate();
+        using var sailing = new SceneFixture(log => SceneCatalog.Build(SceneCatalog.Sailing, log, mixer: mixer), 1f / 60f);
+        Scene scene = sailing.Scene;
+        sailing.Activate();
 
         Assert.NotNull(scene.FindFirst<BoatSoundSystem>());
         Assert.NotNull(scene.FindFirst<OceanSoundSystem>());
@@ -22,7 +20,7 @@ public class SailingSceneSoundTests
         Assert.True(sources.Count >= 9, "sources: " + sources.Count);
         Assert.All(sources, s => Assert.Same(mixer.Sfx, s.OutputGroup));
 
-        float[] heard = OfflineAudioRender.Render(host, 2f, mixer);
+        float[] heard = OfflineAudioRender.Render(sailing.Host, 2f, mixer);
         float rms = OfflineAudioRender.Rms(heard, 0, 1f, 2f);
         float peak = 0f;
         foreach (float sample in heard) peak = MathF.Max(peak, MathF.Abs(sample));
@@ -30,7 +28,7 @@ public class SailingSceneSoundTests
         Assert.True(peak < 1f, "and not clipped: peak " + peak);
 
         mixer.SetFloat(AudioMixer.SfxMuteParameter, AudioMixer.SilenceDecibels);
-        float[] muted = OfflineAudioRender.Render(host, 1f, mixer);
+        float[] muted = OfflineAudioRender.Render(sailing.Host, 1f, mixer);
         Assert.True(OfflineAudioRender.Rms(muted, 0, 0.2f, 1f) < 1e-4f, "muted");
     }
 }

@@ -23,7 +23,7 @@ public sealed class SailingSceneTests
         rig.Host.RunSeconds(5f);
 
         Assert.True(rig.Scene.Clock.Time >= 5f);
-        Assert.True(rig.Sink.Count(LogLevel.Error) == 0 && rig.Sink.Count(LogLevel.Warning) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Bowline.Engine.Logging;
 using Bowline.Sailing;
 using Bowline.Scenes.Sailing;
 using Xunit.Abstractions;
@@ -41,7 +40,7 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
         Assert.InRange(MathF.Abs(steady - speeds[^1]), 0f, 0.25f);
         // Heeled a little, away from the wind (which comes from port).
         Assert.InRange(heel, 1f, 12f);
-        Assert.True(rig.Sink.Count(LogLevel.Warning) == 0 && rig.Sink.Count(LogLevel.Error) == 0, rig.Lines());
+        rig.AssertNoWarningsOrErrors();
     }
 
     [Fact]

@@ -1,6 +1,4 @@
 using Bowline.Engine;
-using Bowline.Engine.Hosting;
-using Bowline.Engine.Logging;
 using Bowline.Scenes.Sailing;
 using Xunit.Abstractions;
 
@@ -38,16 +36,14 @@ public sealed class SeaTrialTests(ITestOutputHelper output)
 
     private static SeaTrial RunTrial(float seconds)
     {
-        var sink = new MemoryLogSink();
-        Scene scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(sink));
+        using var sailing = new SceneFixture(log => SceneCatalog.Build(SceneCatalog.Sailing, log));
         SeaTrial? trial = null;
-        foreach (SceneNode root in scene.Roots)
+        foreach (SceneNode root in sailing.Scene.Roots)
             if (root.Tag == SailingScene.PlayerTag) trial = root.AddComponent<SeaTrial>(t => t.duration = seconds);
         Assert.NotNull(trial);
-        scene.Activate();
-        using var host = new HeadlessHost(scene);
-        host.RunSeconds(seconds);
-        Assert.Equal(0, sink.Count(LogLevel.Warning) + sink.Count(LogLevel.Error));
+        sailing.Activate();
+        sailing.RunSeconds(seconds);
+        sailing.AssertNoWarningsOrErrors();
         return trial;
     }
 }

@@ -9,10 +9,10 @@ namespace Bowline.Game.Tests.Water.PointBuoyancy;
 /// </summary>
 public class PhysicsBasedStableBuoyancyFloatTests
 {
-    private static float RestDepth(float mass, int points, float radius) =>
+    internal static float RestDepth(float mass, int points, float radius) =>
         2f * radius * mass / (points * 0.4f * 1000f * MathF.PI * radius * radius);
 
-    private static BuoyancyHullRig NewRig(float mass = 2000f, int points = 6, float radius = 0.75f, float y = -0.7f, float heel = 0f,
+    internal static BuoyancyHullRig NewRig(float mass = 2000f, int points = 6, float radius = 0.75f, float y = -0.7f, float heel = 0f,
         Bowline.Engine.Water.WaveSet? waves = null)
     {
         var rig = new BuoyancyHullRig(mass: mass, position: new Vector3(0f, y, 0f), heelDegrees: heel, waves: waves);
@@ -37,51 +37,5 @@ public class PhysicsBasedStableBuoyancyFloatTests
         Assert.Equal(RestDepth(mass, points, radius), rig.OriginDepth, 3);
         Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
         Assert.True(rig.Heel < 0.1f, $"heel {rig.Heel}");
-    }
-
-    [Theory]
-    [InlineData(25f)]
-    [InlineData(60f)]
-    public void Rights_itself_from_a_heel(float heel)
-    {
-        using var rig = NewRig(heel: heel);
-
-        float seconds = rig.SecondsUntilHeelStaysBelow(1f, 20f);
-
-        Assert.True(seconds < 6f, $"took {seconds} s to settle within 1 degree of upright");
-    }
-
-    [Fact]
-    public void Dropped_from_two_metres_it_comes_to_rest_at_its_depth()
-    {
-        using var rig = NewRig(y: 2f);
-
-        float deepest = rig.DeepestOver(1000);
-
-        Assert.True(deepest < 3f, $"plunged to {deepest} m");
-        Assert.Equal(RestDepth(2000f, 6, 0.75f), rig.OriginDepth, 3);
-        Assert.True(MathF.Abs(rig.Body!.Velocity.Y) < 0.005f, $"still heaving at {rig.Body.Velocity.Y} m/s");
-    }
-
-    [Fact]
-    public void Rides_a_moving_swell_at_its_depth()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(30f);
-
-        float depth = RestDepth(2000f, 6, 0.75f);
-        (float heave, float worst) = rig.RideOver(500, depth);
-
-        Assert.True(heave > 0.5f, $"heaved only {heave} m on a 0.6 m swell");
-        Assert.True(worst < 0.15f, $"strayed {worst} m from its depth");
-    }
-
-    [Fact]
-    public void Floating_allocates_nothing_per_step()
-    {
-        using var rig = NewRig(waves: BuoyancyHullRig.Swell(0.3f, 30f));
-        rig.RunSeconds(2f);
-
-        Assert.Equal(0L, rig.AllocatedOver(500));
     }
 }
