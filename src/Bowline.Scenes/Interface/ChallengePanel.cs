@@ -1,0 +1,216 @@
+using Bowline.Challenges;
+using Bowline.Engine;
+using Bowline.Engine.Ui;
+
+namespace Bowline.Scenes.Interface;
+
+/// <summary>
+/// Keeps the challenge panel's own lines up to date while it is shown (the challenge manager writes the score,
+/// time, best score, result and countdown): the challenge's name; while a steer course runs, "Gate 3 of 6"; while
+/// a race runs, the player's place ("2nd of 5", from the race's rank updates) and lap, giving way to the countdown
+/// while it shows; once the challenge has ended, the ended page with, after a race, the table of places, boats and
+/// finishing times. Its buttons stop and restart the challenge through the manager.
+/// </summary>
+public sealed class ChallengePanel : Component
+{
+    public const string PlayerRowName = "You";
+    public const string NotFinished = "--";
+
+    public ChallengeManager? manager;
+    public UiText? titleText;
+    public UiText? statusText;
+    public UiText? lapText;
+
+    /// <summary>The manager's countdown label: the status line gives way to it while it shows.</summary>
+    public UiText? countdownText;
+
+    /// <summary>The results table after a race, one column to a label: place, boat, finishing time.</summary>
+    public UiText? resultsPlaceText;
+
+    public UiText? resultsBoatText;
+    public UiText? resultsTimeText;
+
+    [NonSerialized] private ChallengeBlock? _block;
+    [NonSerialized] private ChallengeBase? _bound;
+    [NonSerialized] private RacingChallenge? _race;
+    [NonSerialized] private int _rank;
+    [NonSerialized] private int _page = -1;
+    [NonSerialized] private RacingChallenge.RacerInfo?[] _standings = [];
+
+    /// <summary>The challenge the panel shows now; none while no challenge is on.</summary>
+    public ChallengeBase? Shown => _bound;
+
+    internal void Set(ChallengeBlock block) => _block = block;
+
+    public void StopChallenge()
+    {
+        if (Exists(manager)) manager.StopCurrentChallenge();
+    }
+
+    public void RestartChallenge()
+    {
+        if (Exists(manager)) manager.RestartCurrentChallenge();
+    }
+
+    protected override void FrameUpdate() => Refresh();
+
+    protected override void OnDisabled() => Bind(null);
+
+    /// <summary>Brings the panel's lines up to date with the manager's active challenge.</summary>
+    public void Refresh()
+    {
+        ChallengeBase? active = Exists(manager) && Exists(manager.activeChallenge) ? manager.activeChallenge : null;
+        if (!ReferenceEquals(active, _bound)) Bind(active);
+        if (active is null) return;
+
+        bool ended = !active.IsRunning;
+        if ((ended ? 1 : 0) != _page)
+        {
+            _page = ended ? 1 : 0;
+            _block?.ShowPage(ended);
+            if (ended) FillResults();
+        }
+        if (ended) return;
+
+        Span<char> line = stackalloc char[48];
+        bool countdown = Exists(countdownText) && countdownText.Node.ActiveSelf && countdownText.Chars.Length > 0;
+        if (Exists(statusText))
+        {
+            statusText.Node.SetActive(!countdown);
+            statusText.SetText(line[..StatusLine(active, line)]);
+        }
+        if (Exists(lapText)) lapText.SetText(line[..LapLine(line)]);
+    }
+
+    private void Bind(ChallengeBase? challenge)
+    {
+        if (Exists(_race)) _race.OnRankUpdate -= HandleRankUpdate;
+        _bound = challenge;
+        _race = challenge as RacingChallenge;
+        _page = -1;
+        if (_race is not null)
+        {
+            _rank = _race.playerRank;
+            _race.OnRankUpdate += HandleRankUpdate;
+        }
+        if (Exists(titleText)) titleText.text = challenge is null ? string.Empty : challenge.challengeName.ToUpperInvariant();
+    }
+
+    private void HandleRankUpdate(int rank) => _rank = rank;
+
+    private int StatusLine(ChallengeBase active, Span<char> line)
+    {
+        if (active is SteerChallenge steer)
+        {
+            int count = steer.gates.Count;
+            if (count == 0) return 0;
+            int gate = Math.Clamp(steer.currentGateIndex + 1, 1, count);
+            return Compose(line, "Gate ", gate, " of ", count);
+        }
+        if (_race is null) return 0;
+        int racers = _race.allRacers.Count > 0 ? _race.allRacers.Count : 1 + _race.aiRacers.Count;
+        int n = WriteOrdinal(line, Math.Max(1, _rank));
+        return n + Compose(line[n..], " of ", racers);
+    }
+
+    private int LapLine(Span<char> line)
+    {
+        if (_race is null || _race.laps < 1) return 0;
+        RacingChallenge.RacerInfo? player = PlayerRecord();
+        int lap = Math.Clamp((player?.completedLaps ?? 0) + 1, 1, _race.laps);
+        return Compose(line, "Lap ", lap, "/", _race.laps);
+    }
+
+    private RacingChallenge.RacerInfo? PlayerRecord()
+    {
+        List<RacingChallenge.RacerInfo> racers = _race!.allRacers;
+        for (int i = 0; i < racers.Count; i++)
+            if (ReferenceEquals(racers[i].transform, _race.playerBoat)) return racers[i];
+        return null;
+    }
+
+    // The finishers in the order they finished, then the boats still sailing by how far round they were.
+    private void FillResults()
+    {
+        var places = new System.Text.StringBuilder();
+        var boats = new System.Text.StringBuilder();
+        var times = new System.Text.StringBuilder();
+        if (_race is not null)
+        {
+            List<RacingChallenge.RacerInfo> racers = _race.allRacers;
+            if (_standings.Length < racers.Count) _standings = new RacingChallenge.RacerInfo?[racers.Count];
+            int count = 0;
+            for (int i = 0; i < racers.Count; i++)
+            {
+                RacingChallenge.RacerInfo r = racers[i];
+                int at = count++;
+                while (at > 0 && Ahead(r, _standings[at - 1]!))
+                {
+                    _standings[at] = _standings[at - 1];
+                    at--;
+                }
+                _standings[at] = r;
+            }
+            for (int i = 0; i < count && i < ChallengeBlock.TableLines; i++)
+            {
+                RacingChallenge.RacerInfo r = _standings[i]!;
+                if (i > 0)
+                {
+                    places.Append('\n');
+                    boats.Append('\n');
+                    times.Append('\n');
+                }
+                places.Append(i + 1).Append('.');
+                boats.Append(ReferenceEquals(r.transform, _race.playerBoat) ? PlayerRowName : r.name);
+                if (r.hasFinished) times.Append(r.finishTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)).Append('s');
+                else times.Append(NotFinished);
+            }
+            Array.Clear(_standings);
+        }
+        if (Exists(resultsPlaceText)) resultsPlaceText.text = places.ToString();
+        if (Exists(resultsBoatText)) resultsBoatText.text = boats.ToString();
+        if (Exists(resultsTimeText)) resultsTimeText.text = times.ToString();
+    }
+
+    private static bool Ahead(RacingChallenge.RacerInfo a, RacingChallenge.RacerInfo b)
+    {
+        if (a.hasFinished != b.hasFinished) return a.hasFinished;
+        return a.hasFinished ? a.finishTime < b.finishTime : a.raceProgress > b.raceProgress;
+    }
+
+    /// <summary>1st, 2nd, 3rd, 4th, … 11th, 12th, 13th, … 21st: writes the place into <paramref name="into"/> and returns its length.</summary>
+    public static int WriteOrdinal(Span<char> into, int place)
+    {
+        place.TryFormat(into, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        int lastTwo = place % 100;
+        string suffix = lastTwo is >= 11 and <= 13 ? "th" : (place % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        suffix.AsSpan().CopyTo(into[n..]);
+        return n + 2;
+    }
+
+    private static int Compose(Span<char> into, string a, int b, string c, int d)
+    {
+        int n = Append(into, a);
+        n += Number(into[n..], b);
+        n += Append(into[n..], c);
+        return n + Number(into[n..], d);
+    }
+
+    private static int Compose(Span<char> into, string a, int b)
+    {
+        int n = Append(into, a);
+        return n + Number(into[n..], b);
+    }
+
+    private static int Append(Span<char> into, string s)
+    {
+        s.AsSpan().CopyTo(into);
+        return s.Length;
+    }
+
+    private static int Number(Span<char> into, int value)
+    {
+        value.TryFormat(into, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        return n;
+    }
+}
