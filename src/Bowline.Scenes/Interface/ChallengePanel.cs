@@ -42,6 +42,12 @@ public sealed class ChallengePanel : Component
 
     internal void Set(ChallengeBlock block) => _block = block;
 
+    /// <summary>True while the ended page (the result and the table) is up.</summary>
+    public bool ShowsEnded => _block?.ShowsEnded ?? false;
+
+    /// <summary>Puts up the running page or the ended one; the panel does so itself as the challenge it shows runs and ends.</summary>
+    public void ShowPage(bool ended) => _block?.ShowPage(ended);
+
     public void StopChallenge()
     {
         if (Exists(manager)) manager.StopCurrentChallenge();
@@ -67,7 +73,7 @@ public sealed class ChallengePanel : Component
         if ((ended ? 1 : 0) != _page)
         {
             _page = ended ? 1 : 0;
-            _block?.ShowPage(ended);
+            ShowPage(ended);
             if (ended) FillResults();
         }
         if (ended) return;
