@@ -9,9 +9,10 @@ namespace Bowline.Scenes.Interface;
 /// The challenge panel, shown while a challenge is on: the challenge's name; while it runs, the gate to pass or
 /// the place in the race in large type, which gives way to the start countdown in larger type still; once it has
 /// ended, the result and, after a race, the table of places, boats and times; under these the score and the best
-/// score, the time and the laps, and the stop and restart buttons. On a landscape screen it stands under the
-/// instruments' right end, clear of the anchor panel and above the traveller; on a portrait screen it takes the
-/// performance panel's place at the top of the left column.
+/// score, the time and the laps, and the stop and restart buttons. On a landscape screen it stands above the
+/// traveller, left of the anchor panel, and grows upward toward the instruments for the results, so while a
+/// challenge runs it leaves the horizon, where the marks are, in view; on a portrait screen it takes the performance
+/// panel's place at the top of the left column.
 /// </summary>
 internal sealed class ChallengeBlock
 {
@@ -99,7 +100,7 @@ internal sealed class ChallengeBlock
 
         UiRect panel = ScreenKit.RectOf(_panel);
         if (portrait) ScreenKit.Place(panel, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -PortraitGrid.FirstRow), _endedSize);
-        else ScreenKit.Place(panel, Vector2.One, Vector2.One, new Vector2(-(AnchorBlock.LandscapeWidth + Clearance), -(HudBlock.LandscapeHeight + Clearance)), _endedSize);
+        else ScreenKit.Place(panel, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-(AnchorBlock.LandscapeWidth + Clearance), TrimBlock.LandscapeHeight + Clearance), _endedSize);
 
         float y = m.Pad;
         Set(Title, m.TitleFont, m.Pad, y, inner, m.TitleRow);
