@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         _rayPost = AcceptRayHit;
     }
 
+    /// <summary>Acceleration in m/s² given each step to bodies that use gravity, (0, −9.81, 0) by default; a non-finite value is refused with a warning.</summary>
     public Vector3 Gravity
     {
         get => _gravity;
