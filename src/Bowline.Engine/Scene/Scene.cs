@@ -71,7 +71,7 @@ public sealed class Scene : IContactReceiver
     public PhysicsWorld Physics { get; }
     /// <summary>Background jobs of this scene (the water sampler and point transforms use it); disposed by <see cref="Unload"/>.</summary>
     public JobScheduler Jobs { get; }
-    /// <summary>The scene's mixer and its sources; the platform's audio stage renders it.</summary>
+    /// <summary>The scene's enabled sound sources, which the platform's audio stage mixes.</summary>
     public AudioSystem Audio { get; }
     /// <summary>The wave surface sampler the game's water components submit points to; stopped by <see cref="Unload"/>.</summary>
     public WaveSurfaceSampler Water { get; }
