@@ -93,7 +93,8 @@ public partial class RacingChallenge : ChallengeBase
         if (requiredMode == AIBoatMode.Sailing)
         {
             if (!EngineObject.Exists(playerInput) && EngineObject.Exists(playerBoat)) playerInput = playerBoat!.GetComponent<SimplePlayerInput>();
-            if (EngineObject.Exists(playerInput) && playerInput!.EngineThrottle > EngineThrottleLimit)
+            // Astern is the engine too: a boat backing off the line under power has used it.
+            if (EngineObject.Exists(playerInput) && MathF.Abs(playerInput!.EngineThrottle) > EngineThrottleLimit)
             {
                 resultMessage = "DSQ: Engine Used!";
                 IsSuccess = false;

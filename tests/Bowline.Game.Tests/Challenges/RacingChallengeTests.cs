@@ -246,6 +246,8 @@ public class RacingChallengeTests
     [InlineData(AIBoatMode.Sailing, 0f, false)]
     [InlineData(AIBoatMode.Sailing, 0.05f, false)]
     [InlineData(AIBoatMode.Sailing, 0.06f, true)]
+    [InlineData(AIBoatMode.Sailing, -0.05f, false)]
+    [InlineData(AIBoatMode.Sailing, -0.06f, true)]
     [InlineData(AIBoatMode.Motoring, 1f, false)]
     public void Using_the_engine_in_a_sailing_race_disqualifies(AIBoatMode required, float throttle, bool disqualified)
     {
