@@ -77,6 +77,24 @@ public class ChallengeManagerTests
     }
 
     [Fact]
+    public void GO_waits_out_its_second_in_game_time_so_a_pause_keeps_it_up()
+    {
+        using var s = new ManagerScene();
+        s.Manager.StartChallenge(ManagerScene.RaceName);
+        s.Rig.Host.RunFrames(2);
+        s.Announce(0f);
+        s.Rig.Host.RunFrames(4);
+
+        s.Rig.Scene.Clock.TimeScale = 0f;
+        s.Rig.Host.RunFrames(40);
+        Assert.Equal("GO!", s.Countdown.text);
+
+        s.Rig.Scene.Clock.TimeScale = 1f;
+        s.Rig.Host.RunFrames(4);
+        Assert.Equal("", s.Countdown.text);
+    }
+
+    [Fact]
     public void A_stopped_race_clears_the_countdown_and_its_later_announcements_show_nothing()
     {
         using var s = new ManagerScene();
