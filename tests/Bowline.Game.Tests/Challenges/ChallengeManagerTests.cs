@@ -52,13 +52,32 @@ public class ChallengeManagerTests
         s.Announce(0f);
         s.Rig.Host.RunFrames(4);
 
+        // The rig's race has no countdown of its own: the restart's own GO! comes at once, half a second
+        // before the old one is due to clear, and must stay its full second.
         s.Manager.RestartCurrentChallenge();
-        Assert.Equal("", s.Countdown.text);
-        s.Rig.Host.RunFrames(2);
-        s.Announce(3f);
-        s.Rig.Host.RunFrames(12);
+        Assert.Equal("GO!", s.Countdown.text);
+        s.Rig.Host.RunFrames(6);
+        Assert.Equal("GO!", s.Countdown.text);
+        s.Rig.Host.RunFrames(3);
 
-        Assert.Equal("3", s.Countdown.text);
+        Assert.Equal("", s.Countdown.text);
+    }
+
+    [Fact]
+    public void A_real_three_second_race_countdown_shows_3_2_1_then_GO_which_clears_a_second_later()
+    {
+        using var s = new ManagerScene();
+        s.Race.countdownDuration = 3f;
+        s.Manager.StartChallenge(ManagerScene.RaceName);
+        var shown = new List<string> { s.Countdown.text };
+        for (int frame = 0; frame < 40; frame++)
+        {
+            s.Rig.Host.RunFrame();
+            if (shown[^1] != s.Countdown.text) shown.Add(s.Countdown.text);
+        }
+
+        Assert.Equal(new[] { "3", "2", "1", "GO!", "" }, shown);
+        Assert.True(s.Race.isRaceActive);
     }
 
     [Fact]
