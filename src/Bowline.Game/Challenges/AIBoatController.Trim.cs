@@ -132,9 +132,14 @@ public partial class AIBoatController
         {
             if (EnsureRopeSelected(type, out WinchControls? hauling)) hauling!.PullRope(amount);
         }
-        else
+        else if (easeLikePlayer)
         {
             EaseSheet(type, amount);
+        }
+        else if (EnsureRopeSelected(type, out WinchControls? easing))
+        {
+            // Handle in and wrapped: the winch refuses, as it does the written crew.
+            easing!.PushRope(amount);
         }
     }
 
