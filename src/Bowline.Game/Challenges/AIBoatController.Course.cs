@@ -17,15 +17,17 @@ public partial class AIBoatController
     private const float MaxLeeway = 25f;
 
     /// <summary>
-    /// Degrees off the true wind she sails close-hauled. A target bearing closer to the wind than this is beaten
-    /// to on the favoured tack. Measured on the keelboat: her best speed made good to windward. 0 steers
-    /// straight at every target.
+    /// Degrees off the true wind she is steered close-hauled. A target bearing closer to the wind than this is
+    /// beaten to on the favoured tack. Measured on the keelboat in the sailing scene's 8 m/s: steered 40° off she
+    /// lies some 42° off and makes 1.0 m/s good to windward, her best (0.97 at 36°, 0.99 at 45°, 0.79 at 60°).
+    /// 0 steers straight at every target.
     /// </summary>
     public float closeHauledAngle = 40f;
 
     /// <summary>
     /// Degrees off dead downwind she keeps when the target lies nearly dead downwind, gybing between broad
-    /// reaches: running square the sails draw almost nothing. Measured as for <see cref="closeHauledAngle"/>.
+    /// reaches: running square her sails draw almost nothing. Measured as for <see cref="closeHauledAngle"/>:
+    /// 140° off the true wind makes 1.34 m/s good downwind, her best (1.30 at 130° and 150°, 0.24 dead downwind).
     /// 0 runs straight at the target.
     /// </summary>
     public float deadRunAngle = 40f;
@@ -46,10 +48,10 @@ public partial class AIBoatController
     public bool aimForLeeway = true;
 
     /// <summary>Tacks made since the start: each change of tack while beating.</summary>
-    public int TackCount { get; private set; }
+    [field: NonSerialized] public int TackCount { get; private set; }
 
     /// <summary>Gybes made since the start: each change of gybe while running.</summary>
-    public int GybeCount { get; private set; }
+    [field: NonSerialized] public int GybeCount { get; private set; }
 
     // +1: heading to the right of the axis (seen from the boat, facing along it); -1: to its left; 0: not chosen yet.
     [NonSerialized] private int _tackSide;

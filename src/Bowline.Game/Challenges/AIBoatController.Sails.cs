@@ -24,8 +24,9 @@ public partial class AIBoatController
     public const float EaseAboveApparentAngle = 100f;
 
     /// <summary>
-    /// The halyard is hauled until its tension is above this as well as for its five seconds, so the main goes
-    /// all the way up (five seconds alone hoist it four fifths). 0: the five seconds alone.
+    /// The halyard is hauled until its tension is above this (as the furling line is hauled to above 98) as well
+    /// as for its five seconds, so the main goes all the way up: five seconds alone hoist it four fifths. 0: the
+    /// five seconds alone.
     /// </summary>
     public float hoistTension = 98f;
 

@@ -25,9 +25,9 @@ public partial class AIBoatController
 
     /// <summary>
     /// Degrees between each sail and the apparent wind the crew trims for, every frame: the main sheet sets the
-    /// boom, the two jib sheets together hold the jib's clew. Measured on the keelboat as her best speed on every
-    /// point of sailing. 0: the simple trim, once a second, of one sheet at a time: hauled below 50° of apparent
-    /// wind, eased above 100°.
+    /// boom, the two jib sheets together hold the jib's clew. 45° is where a flat sail draws best; on the keelboat
+    /// 40° to 50° give the same speeds within a few percent on every point of sailing. 0: the simple trim, once a
+    /// second, of one sheet at a time: hauled below 50° of apparent wind, eased above 100°.
     /// </summary>
     public float sailAttackAngle = 45f;
 
@@ -57,7 +57,9 @@ public partial class AIBoatController
         WorkSheet(RopeType.MainSheet, mainTarget, ref _mainWork, amount);
 
         // Both sheets just taut hold the jib steady, the leeward one pulling the clew out to leeward.
-        float jibReach = boatController?.jibSail is JibComponent jib && jib.maxSwingAngle > NoReach ? jib.maxSwingAngle : DefaultJibSwing;
+        float jibReach = DefaultJibSwing;
+        if (EngineObject.Exists(boatController) && boatController!.jibSail is JibComponent jib && EngineObject.Exists(jib) && jib.maxSwingAngle > NoReach)
+            jibReach = jib.maxSwingAngle;
         float leeward = 0.5f * (1f + SailAngle(_trimAngle, jibReach, ref _jibFromBehind) / jibReach);
         bool fromStarboard = WindFromStarboard(apparentWind);
         WorkSheet(RopeType.JibSheetPort, fromStarboard ? leeward : 1f - leeward, ref _portWork, amount);
@@ -143,15 +145,14 @@ public partial class AIBoatController
         }
     }
 
-    // One ease of a sheet through its winch, made ready first as a player would; a winch that had another line
-    // selected eases from the next frame. True when the sheet was eased.
-    private bool EaseSheet(RopeType type, float amount)
+    // One ease of a sheet through its winch, made ready first as a player would.
+    private void EaseSheet(RopeType type, float amount)
     {
-        if (!EnsureRopeEasable(type, out WinchControls? winch)) return false;
-        winch!.PushRope(amount);
-        return true;
+        if (EnsureRopeEasable(type, out WinchControls? winch)) winch!.PushRope(amount);
     }
 
+    // Makes the winch serving the type ready to ease it: selected (a winch that had another line selected is
+    // ready from the next frame), the handle out, the line off the drum and its clutch open.
     private bool EnsureRopeEasable(RopeType type, out WinchControls? winch)
     {
         winch = FindWinch(type);
