@@ -6,6 +6,7 @@ namespace Bowline.Engine.Audio;
 /// </summary>
 public sealed class AudioClip : EngineObject
 {
+    /// <summary>Sample frames per second of every clip and of the mix: 48 kHz.</summary>
     public const int SampleRate = 48000;
 
     private readonly float[] _samples;
@@ -22,8 +23,10 @@ public sealed class AudioClip : EngineObject
         FrameCount = samples.Length / channels;
     }
 
+    /// <summary>A label for logs and the scene's content lists; never null.</summary>
     public string Name { get; }
 
+    /// <summary>1 for mono, 2 for interleaved stereo.</summary>
     public int Channels { get; }
 
     /// <summary>Sample frames (one sample per channel each).</summary>
@@ -32,9 +35,11 @@ public sealed class AudioClip : EngineObject
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => FrameCount / (float)SampleRate;
 
+    /// <summary>The samples as given, interleaved L, R for stereo, nominally in [−1, 1].</summary>
     public ReadOnlySpan<float> Samples => _samples;
 
     internal float[] SampleArray => _samples;
 
+    /// <summary>The clip's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 }

@@ -7,8 +7,11 @@ namespace Bowline.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer : EngineObject
 {
+    /// <summary>The parameter for the <see cref="Master"/> group's level, in decibels.</summary>
     public const string MasterVolumeParameter = "MasterVolume";
+    /// <summary>The parameter for the <see cref="Music"/> group's level, in decibels; at <see cref="SilenceDecibels"/> or below the music is muted.</summary>
     public const string MusicMuteParameter = "MusicMute";
+    /// <summary>The parameter for the <see cref="Sfx"/> group's level, in decibels; at <see cref="SilenceDecibels"/> or below the effects are muted.</summary>
     public const string SfxMuteParameter = "SfxMute";
 
     /// <summary>At or below this level a group is silent.</summary>
@@ -18,6 +21,7 @@ public sealed class AudioMixer : EngineObject
     private readonly float[] _decibels;
     private readonly float[] _gains;
 
+    /// <summary>A mixer with its three groups, every level at 0 dB (gain 1).</summary>
     public AudioMixer()
     {
         _names = new[] { MasterVolumeParameter, MusicMuteParameter, SfxMuteParameter };
@@ -30,11 +34,14 @@ public sealed class AudioMixer : EngineObject
         Sfx = AddGroup("Sfx", Master, SfxMuteParameter);
     }
 
+    /// <summary>The root group; every other group and every source without an output group play through it.</summary>
     public AudioMixerGroup Master { get; }
+    /// <summary>The music group, below <see cref="Master"/>.</summary>
     public AudioMixerGroup Music { get; }
+    /// <summary>The sound-effects group, below <see cref="Master"/>.</summary>
     public AudioMixerGroup Sfx { get; }
 
-    /// <summary>Sets a named parameter in decibels; false (and no change) for an unknown name or a non-finite value.</summary>
+    /// <summary>Sets a named parameter in decibels (above 0 amplifies, <see cref="SilenceDecibels"/> or below, including −∞, silences); false and no change for an unknown name, NaN or +∞.</summary>
     public bool SetFloat(string name, float decibels)
     {
         int index = IndexOf(name);
@@ -53,6 +60,7 @@ public sealed class AudioMixer : EngineObject
         return index >= 0;
     }
 
+    /// <summary>The group named "Master", "Music" or "Sfx" (exact case), or null.</summary>
     public AudioMixerGroup? FindGroup(string name)
     {
         if (name == Master.Name) return Master;

@@ -11,10 +11,13 @@ public sealed class AudioMixerGroup : EngineObject
         GainParameter = gainParameter;
     }
 
+    /// <summary>The mixer that owns this group and its level parameter.</summary>
     public AudioMixer Mixer { get; }
 
+    /// <summary>"Master", "Music" or "Sfx".</summary>
     public string Name { get; }
 
+    /// <summary>The group this one plays into, or null for Master.</summary>
     public AudioMixerGroup? Parent { get; }
 
     /// <summary>The decibel parameter that sets this group's own level.</summary>
@@ -25,5 +28,6 @@ public sealed class AudioMixerGroup : EngineObject
 
     internal int ParameterIndex { get; set; }
 
+    /// <summary>The group's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 }

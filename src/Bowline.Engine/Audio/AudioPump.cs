@@ -6,10 +6,14 @@ namespace Bowline.Engine.Audio;
 /// </summary>
 public sealed class AudioPump
 {
+    /// <summary>Stereo frames mixed per block unless the host asks for another size: about 43 ms at 48 kHz.</summary>
     public const int DefaultBlockFrames = 2048;
 
     private readonly float[] _block;
 
+    /// <summary>A stage that mixes through <paramref name="mixer"/> into <paramref name="output"/>, in blocks of <paramref name="blockFrames"/> stereo frames; the block buffer is made once here.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="mixer"/> or <paramref name="output"/> is null.</exception>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="blockFrames"/> is not positive.</exception>
     public AudioPump(SoftwareMixer mixer, IAudioOutput output, int blockFrames = DefaultBlockFrames)
     {
         ArgumentNullException.ThrowIfNull(mixer);
@@ -20,8 +24,10 @@ public sealed class AudioPump
         _block = new float[blockFrames * SoftwareMixer.OutputChannels];
     }
 
+    /// <summary>Renders the scene's voices.</summary>
     public SoftwareMixer Mixer { get; }
 
+    /// <summary>Takes the mixed blocks and says how many frames it wants.</summary>
     public IAudioOutput Output { get; }
 
     /// <summary>Sound runs in real time: a paused game still plays its menus.</summary>

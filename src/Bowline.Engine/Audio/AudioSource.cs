@@ -7,7 +7,9 @@ namespace Bowline.Engine.Audio;
 /// </summary>
 public class AudioSource : Component
 {
+    /// <summary>One-shot voices a source can sound at once on top of its main voice.</summary>
     public const int MaxOneShots = 8;
+    /// <summary>Highest <see cref="Pitch"/>: three times the clip's rate.</summary>
     public const float MaxPitch = 3f;
 
     private AudioClip? _clip;
@@ -30,6 +32,7 @@ public class AudioSource : Component
         }
     }
 
+    /// <summary>The main voice starts over at the clip's end instead of stopping; one-shots never loop.</summary>
     public bool Loop { get; set; }
 
     /// <summary>0 to 1; values outside are clamped, non-finite values ignored.</summary>
@@ -46,6 +49,7 @@ public class AudioSource : Component
         set { if (float.IsFinite(value)) _pitch = System.Math.Clamp(value, 0f, MaxPitch); }
     }
 
+    /// <summary>Silences the source's voices while they keep time, so unmuting picks up where they have got to.</summary>
     public bool Mute { get; set; }
 
     /// <summary>Starts the clip when the source becomes enabled.</summary>
@@ -65,14 +69,14 @@ public class AudioSource : Component
         }
     }
 
-    /// <summary>Starts the clip from its beginning on the main voice; one-shots keep playing.</summary>
+    /// <summary>Starts the clip from its beginning on the main voice; one-shots keep playing. Does nothing without a clip, or on a source that is created but not enabled on an active node (one still being assembled sounds once enabled).</summary>
     public void Play()
     {
         if (!CanPlay() || !EngineObject.Exists(_clip)) return;
         MainVoice.Start(_clip!, 1f);
     }
 
-    /// <summary>Plays a clip once, on top of whatever the source plays; the oldest one-shot gives way when all are busy.</summary>
+    /// <summary>Plays a clip once, on top of whatever the source plays, at <paramref name="volumeScale"/> times the source's volume (below 0 counts as 0; non-finite is ignored); the oldest one-shot gives way when all are busy. Refused like <see cref="Play"/>.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (!CanPlay() || !EngineObject.Exists(clip) || !float.IsFinite(volumeScale)) return;
@@ -97,6 +101,7 @@ public class AudioSource : Component
     // assembled may, and sounds once it is enabled.
     private bool CanPlay() => Lifecycle == ComponentLifecycle.Constructed || IsActiveAndEnabled;
 
+    /// <summary>Joins the scene's <see cref="AudioSystem"/>, so the mixer hears it, and plays the clip when <see cref="PlayOnAwake"/> is set.</summary>
     protected internal override void OnEnabled()
     {
         _system = AudioSystem.For(Scene);
@@ -104,6 +109,7 @@ public class AudioSource : Component
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Stops every voice and leaves the scene's <see cref="AudioSystem"/>.</summary>
     protected internal override void OnDisabled()
     {
         Stop();
@@ -111,6 +117,7 @@ public class AudioSource : Component
         _system = null;
     }
 
+    /// <summary>Stops every voice and leaves the scene's <see cref="AudioSystem"/>.</summary>
     protected internal override void OnDestroyed()
     {
         Stop();

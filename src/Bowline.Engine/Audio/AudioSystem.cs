@@ -7,8 +7,10 @@ public sealed class AudioSystem
 
     internal AudioSystem() { }
 
+    /// <summary>The sources the mixer renders, in the order they were enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
+    /// <summary>Number of <see cref="Sources"/>.</summary>
     public int Count => _sources.Count;
 
     /// <summary>The scene's audio registry (the same as <see cref="Scene.Audio"/>). Main thread only.</summary>

@@ -13,6 +13,8 @@ public sealed class BufferedAudioOutput : IAudioOutput
     private long _read;    // frames, written by the reader only
     private long _underrun;
 
+    /// <summary>A ring of <paramref name="capacityFrames"/> stereo frames that the writer keeps <paramref name="targetFrames"/> deep (clamped to 1 to the capacity; 4096 frames is about 85 ms at 48 kHz).</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="capacityFrames"/> is not positive.</exception>
     public BufferedAudioOutput(int capacityFrames = 16384, int targetFrames = 4096)
     {
         if (capacityFrames <= 0) throw new ArgumentOutOfRangeException(nameof(capacityFrames));
@@ -30,8 +32,10 @@ public sealed class BufferedAudioOutput : IAudioOutput
     /// <summary>Frames the reader asked for and found missing.</summary>
     public long UnderrunFrames => Interlocked.Read(ref _underrun);
 
+    /// <summary>Frames that bring the ring back up to <see cref="TargetFrames"/>, whatever the time since the last call.</summary>
     public int FramesWanted(double elapsedSeconds) => System.Math.Max(0, TargetFrames - BufferedFrames);
 
+    /// <summary>Writer side, main thread: appends interleaved stereo frames; frames beyond the free room are dropped.</summary>
     public void Write(ReadOnlySpan<float> interleavedStereo)
     {
         int frames = System.Math.Min(interleavedStereo.Length / SoftwareMixer.OutputChannels, _capacityFrames - BufferedFrames);

@@ -5,8 +5,10 @@ public sealed class NullAudioOutput : IAudioOutput
 {
     private double _owedFrames;
 
+    /// <summary>Stereo frames discarded so far; tests read it to see the mix ran.</summary>
     public long FramesWritten { get; private set; }
 
+    /// <summary>The frames <paramref name="elapsedSeconds"/> of real time hold at 48 kHz, carrying the fraction over to the next call; 0 for a time that is not positive and finite.</summary>
     public int FramesWanted(double elapsedSeconds)
     {
         if (!(elapsedSeconds > 0) || !double.IsFinite(elapsedSeconds)) return 0;
@@ -16,5 +18,6 @@ public sealed class NullAudioOutput : IAudioOutput
         return frames;
     }
 
+    /// <summary>Counts the frames and drops them.</summary>
     public void Write(ReadOnlySpan<float> interleavedStereo) => FramesWritten += interleavedStereo.Length / SoftwareMixer.OutputChannels;
 }

@@ -9,8 +9,10 @@ namespace Bowline.Engine.Audio;
 /// </summary>
 public sealed class SoftwareMixer
 {
+    /// <summary>The mix is stereo: samples per output frame.</summary>
     public const int OutputChannels = 2;
 
+    /// <summary>A mixer that renders through <paramref name="mixer"/>'s group levels, or a fresh <see cref="AudioMixer"/> at 0 dB when null.</summary>
     public SoftwareMixer(AudioMixer? mixer = null)
     {
         Mixer = mixer ?? new AudioMixer();
@@ -19,8 +21,14 @@ public sealed class SoftwareMixer
     /// <summary>Sources without an output group play into this mixer's Master group.</summary>
     public AudioMixer Mixer { get; }
 
+    /// <summary>Renders the voices of <paramref name="scene"/>'s <see cref="AudioSystem"/>; see <see cref="Render(AudioSystem, Span{float})"/>.</summary>
     public void Render(Scene scene, Span<float> interleavedStereo) => Render(AudioSystem.For(scene), interleavedStereo);
 
+    /// <summary>
+    /// Overwrites <paramref name="interleavedStereo"/> with the mix of every source's voices for its length (a
+    /// trailing odd sample stays zero) and advances them by as many frames; finished voices stop. The result is
+    /// clipped to [−1, 1].
+    /// </summary>
     public void Render(AudioSystem system, Span<float> interleavedStereo)
     {
         interleavedStereo.Clear();

@@ -12,6 +12,7 @@ namespace Bowline.Engine.Cameras;
 /// </summary>
 public sealed class CameraSystem
 {
+    /// <summary>Seconds of real time a switch between cameras takes unless the scene sets another.</summary>
     public const float DefaultBlendTime = 0.5f;
 
     private readonly Clock _clock;
@@ -48,6 +49,7 @@ public sealed class CameraSystem
     /// <summary>The camera the view is leaving during a blend.</summary>
     public VirtualCamera? BlendingFrom { get; private set; }
 
+    /// <summary>True while the view eases from the previous camera's view toward <see cref="Live"/>.</summary>
     public bool IsBlending { get; private set; }
 
     /// <summary>How far the running blend has come in time, 0 to 1 (1 when none runs).</summary>
@@ -56,6 +58,7 @@ public sealed class CameraSystem
     /// <summary>The view at the last <see cref="Update"/>; meaningful once <see cref="HasPose"/>.</summary>
     public CameraPose Pose { get; private set; }
 
+    /// <summary>True once a live camera has given a <see cref="Pose"/>; the first switch after that blends, the first ever cuts.</summary>
     public bool HasPose { get; private set; }
 
     /// <summary>

@@ -12,17 +12,23 @@ namespace Bowline.Engine.Cameras;
 /// </summary>
 public class OrbitRig : VirtualCamera
 {
+    /// <summary>Degrees per second the rig turns at a full horizontal axis unless set otherwise.</summary>
     public const float DefaultHorizontalAxisSpeed = 300f;
+    /// <summary>Vertical value per second the rig rises at a full vertical axis unless set otherwise: the whole rig in half a second.</summary>
     public const float DefaultVerticalAxisSpeed = 2f;
 
     private float _verticalValue = 0.5f;
 
+    /// <summary>The ring at vertical value 1: 9 m up and 9 m out by default.</summary>
     public OrbitRing TopRing { get; set; } = new(9f, 9f);
 
+    /// <summary>The ring at vertical value 0.5: 4 m up and 16 m out by default.</summary>
     public OrbitRing MiddleRing { get; set; } = new(4f, 16f);
 
+    /// <summary>The ring at vertical value 0: 1 m up and 12 m out by default.</summary>
     public OrbitRing BottomRing { get; set; } = new(1f, 12f);
 
+    /// <summary>What <see cref="HorizontalAngle"/> is measured from: the followed node's heading (by default) or the world.</summary>
     public OrbitBinding Binding { get; set; } = OrbitBinding.FollowHeading;
 
     /// <summary>Degrees round the followed point; any value, never wrapped.</summary>
@@ -44,10 +50,10 @@ public class OrbitRig : VirtualCamera
     /// <summary>The named input axis that raises the rig; empty text connects none.</summary>
     public string VerticalAxisName { get; set; } = string.Empty;
 
-    /// <summary>Degrees per second at a full axis.</summary>
+    /// <summary>Degrees per second of real time at a full axis.</summary>
     public float HorizontalAxisSpeed { get; set; } = DefaultHorizontalAxisSpeed;
 
-    /// <summary>Vertical value per second at a full axis.</summary>
+    /// <summary>Vertical value per second of real time at a full axis.</summary>
     public float VerticalAxisSpeed { get; set; } = DefaultVerticalAxisSpeed;
 
     /// <summary>The ring at a height on the rig (clamped to [0, 1]).</summary>
@@ -73,6 +79,7 @@ public class OrbitRig : VirtualCamera
         }
     }
 
+    /// <summary>The point on the rig's ring at <see cref="VerticalValue"/> and <see cref="ReferenceHeading"/> plus <see cref="HorizontalAngle"/>, looking at <see cref="VirtualCamera.LookAt"/> or the point it circles.</summary>
     public override CameraPose ComputePose()
     {
         Vector3 center = EngineObject.Exists(Follow) ? Follow!.Position : Node.Position;

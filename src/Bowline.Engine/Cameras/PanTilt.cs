@@ -10,6 +10,7 @@ namespace Bowline.Engine.Cameras;
 /// </summary>
 public class PanTilt : Component
 {
+    /// <summary>Degrees per second at a full axis unless set otherwise, for both angles.</summary>
     public const float DefaultAxisSpeed = 300f;
 
     /// <summary>Degrees; 0 looks along the parent's forward.</summary>
@@ -24,14 +25,16 @@ public class PanTilt : Component
     /// <summary>The named input axis that tilts the camera, positive looking up; empty text connects none.</summary>
     public string VerticalAxisName { get; set; } = string.Empty;
 
-    /// <summary>Degrees per second at a full axis.</summary>
+    /// <summary>Degrees per second of real time at a full axis.</summary>
     public float HorizontalAxisSpeed { get; set; } = DefaultAxisSpeed;
 
+    /// <summary>Degrees of tilt per second of real time at a full axis.</summary>
     public float VerticalAxisSpeed { get; set; } = DefaultAxisSpeed;
 
     /// <summary>How far the input axis may tilt the camera; angles set by code are taken as given.</summary>
     public float MinVerticalAngle { get; set; } = -80f;
 
+    /// <summary>The other end of the range the input axis may tilt to, degrees (80 by default; the two ends may come in either order).</summary>
     public float MaxVerticalAngle { get; set; } = 80f;
 
     /// <summary>The aim in the parent's frame: the turn about up applied after the tilt.</summary>

@@ -11,9 +11,13 @@ namespace Bowline.Engine.Cameras;
 /// </summary>
 public class VirtualCamera : Component
 {
+    /// <summary>The priority a new camera has.</summary>
     public const int DefaultPriority = 10;
+    /// <summary>Vertical field of view of a new camera, degrees.</summary>
     public const float DefaultFieldOfView = 50f;
+    /// <summary>Narrowest field of view a camera takes, degrees.</summary>
     public const float MinFieldOfView = 1f;
+    /// <summary>Widest field of view a camera takes, degrees.</summary>
     public const float MaxFieldOfView = 179f;
 
     private float _fieldOfView = DefaultFieldOfView;
@@ -79,7 +83,9 @@ public class VirtualCamera : Component
         return direction.LengthSquared() < 1e-10f ? fallback : SceneNode.LookRotation(direction, Vector3.UnitY);
     }
 
+    /// <summary>Joins the scene's <see cref="CameraSystem"/>, as the latest for ties.</summary>
     protected internal override void OnEnabled() => Scene.Cameras.Register(this);
 
+    /// <summary>Leaves the scene's <see cref="CameraSystem"/>; the next update picks another live camera.</summary>
     protected internal override void OnDisabled() => Scene.Cameras.Unregister(this);
 }

@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Full edge lengths in metres before the node's scale, (1, 1, 1) by default; a negative or non-finite value is refused with a warning.</summary>
     public Vector3 Size
     {
         get => _size;

@@ -14,6 +14,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Metres before scale, 0.5 by default; scaled by the larger of the node's two scale axes across <see cref="Direction"/>. A negative or non-finite value is refused with a warning.</summary>
     public float Radius
     {
         get => _radius;
@@ -25,6 +26,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Full length in metres, caps included, before scale, 2 by default; a height below twice the radius leaves a sphere. A negative or non-finite value is refused with a warning.</summary>
     public float Height
     {
         get => _height;

@@ -40,7 +40,7 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The shape's centre in the node's local coordinates (scaled with the node).</summary>
+    /// <summary>The shape's centre in the node's local coordinates, metres (scaled with the node); a non-finite value is refused with a warning.</summary>
     public Vector3 Center
     {
         get => _center;
@@ -82,7 +82,8 @@ public abstract class Collider : Component
     /// <summary>
     /// The point of the shape nearest to <paramref name="point"/> with the node posed at
     /// <paramref name="position"/> and <paramref name="rotation"/> (the node's scale still applies);
-    /// the point itself when it lies inside.
+    /// the point itself when it lies inside. A non-finite point or pose, or a zero rotation, is refused with a
+    /// warning and <paramref name="point"/> comes back unchanged.
     /// </summary>
     public Vector3 ClosestPoint(Vector3 point, Vector3 position, Quaternion rotation)
     {
@@ -128,7 +129,9 @@ public abstract class Collider : Component
         return false;
     }
 
+    /// <summary>Adds the shape to the scene's physics world, on the nearest body above or as static.</summary>
     protected internal override void OnEnabled() => Scene.Physics.AddCollider(this);
 
+    /// <summary>Takes the shape out of the physics world.</summary>
     protected internal override void OnDisabled() => Scene.Physics.RemoveCollider(this);
 }

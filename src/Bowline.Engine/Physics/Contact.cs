@@ -21,6 +21,7 @@ public sealed class Contact
     /// <summary>This side's collider.</summary>
     public Collider? Collider { get; }
 
+    /// <summary>The collider on the other side; it may have been destroyed since (test with <see cref="EngineObject.Exists"/>).</summary>
     public Collider? OtherCollider { get; }
 
     /// <summary>The other collider's body, or null when it is static.</summary>

@@ -10,7 +10,11 @@ public sealed class ConvexMeshCollider : Collider
 {
     private Vector3[] _points = Array.Empty<Vector3>();
 
-    /// <summary>The hull's points; assign a new array to change the shape (changes inside the array are not seen).</summary>
+    /// <summary>
+    /// The hull's points in metres before scale; assign a new array to change the shape (changes inside the array
+    /// are not seen). Null is stored as empty; an array with a non-finite point is refused with a warning. Fewer
+    /// than four points, or points without volume, give no shape (with a warning).
+    /// </summary>
     public Vector3[] Points
     {
         get => _points;

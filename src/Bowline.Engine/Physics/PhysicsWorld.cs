@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         _rayPost = AcceptRayHit;
     }
 
+    /// <summary>Acceleration in m/s² given each step to bodies that use gravity, (0, −9.81, 0) by default; a non-finite value is refused with a warning.</summary>
     public Vector3 Gravity
     {
         get => _gravity;
@@ -65,6 +66,12 @@ public sealed partial class PhysicsWorld
     /// set in <paramref name="layerMask"/>. Colliders the ray starts inside are passed through. It sees
     /// poses as of the last step or <see cref="SyncTransforms"/>.
     /// </summary>
+    /// <param name="origin">World start of the ray, metres.</param>
+    /// <param name="direction">World direction, any non-zero length.</param>
+    /// <param name="maxDistance">Metres along the ray; 0 or less finds nothing.</param>
+    /// <param name="layerMask">Bit n set lets colliders on nodes of layer n be hit.</param>
+    /// <param name="hit">The hit, or default when there is none.</param>
+    /// <returns>True when something was hit. A non-finite origin or direction, or a NaN length, is refused with a warning.</returns>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;

@@ -19,10 +19,12 @@ public readonly struct RaycastHit
     /// <summary>Metres from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance { get; }
 
+    /// <summary>The world point where the ray met the surface, metres.</summary>
     public Vector3 Point { get; }
 
     /// <summary>The surface normal at the hit, unit length, facing the ray.</summary>
     public Vector3 Normal { get; }
 
+    /// <summary>The body the hit collider moves with, or null for a static collider.</summary>
     public RigidBody? RigidBody => Collider?.AttachedRigidBody;
 }

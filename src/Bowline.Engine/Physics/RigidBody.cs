@@ -37,7 +37,7 @@ public sealed partial class RigidBody : Component
 
     // ---- settings ----
 
-    /// <summary>Kilograms; must be positive.</summary>
+    /// <summary>Kilograms, 1 by default; the inertia follows it. A value that is not positive and finite is refused with a warning.</summary>
     public float Mass
     {
         get => _mass;
@@ -49,27 +49,28 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Linear damping per second: each step v ← v · max(0, 1 − drag · dt).</summary>
+    /// <summary>Linear damping per second, 0 by default: each step v ← v · max(0, 1 − drag · dt). A negative or non-finite value is refused with a warning.</summary>
     public float Drag
     {
         get => _drag;
         set { if (AcceptRate(value, "drag")) _drag = value; }
     }
 
-    /// <summary>Angular damping per second, applied like <see cref="Drag"/> to the angular velocity.</summary>
+    /// <summary>Angular damping per second, 0.05 by default, applied like <see cref="Drag"/> to the angular velocity. A negative or non-finite value is refused with a warning.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
         set { if (AcceptRate(value, "angular drag")) _angularDrag = value; }
     }
 
+    /// <summary>Whether <see cref="PhysicsWorld.Gravity"/> accelerates this body each step; true by default.</summary>
     public bool UseGravity
     {
         get => _useGravity;
         set => _useGravity = value;
     }
 
-    /// <summary>A kinematic body follows its node, ignores forces and pushes dynamic bodies.</summary>
+    /// <summary>A kinematic body follows its node, ignores forces and pushes dynamic bodies; switching to kinematic stops its motion.</summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -87,7 +88,7 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Radians per second; the angular velocity is clamped to it each step.</summary>
+    /// <summary>Radians per second, 7 by default; the angular velocity is clamped to it each step after drag. A negative or non-finite value is refused with a warning.</summary>
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
@@ -118,6 +119,7 @@ public sealed partial class RigidBody : Component
         if (Body is not null) RecomputeMassProperties();
     }
 
+    /// <summary>The centre of mass in world space, metres, at the node's current pose.</summary>
     public Vector3 WorldCenterOfMass => Node.Position + Vector3.Transform(CenterOfMass, Node.Rotation);
 
     /// <summary>Diagonal of the inertia tensor about the centre of mass, in node axes (kg·m²).</summary>
@@ -132,7 +134,7 @@ public sealed partial class RigidBody : Component
 
     // ---- motion ----
 
-    /// <summary>Velocity of the centre of mass, m/s.</summary>
+    /// <summary>World velocity of the centre of mass, m/s. Setting it is ignored on a kinematic body; before the body is in the world the value waits for it. A non-finite value is refused with a warning.</summary>
     public Vector3 Velocity
     {
         get => Body is not null ? JitterConvert.ToNumerics(Body.Velocity) : _velocity;
@@ -144,7 +146,7 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>World angular velocity, rad/s (direction is the axis).</summary>
+    /// <summary>World angular velocity, rad/s (direction is the axis). Set like <see cref="Velocity"/>; the spin limit applies at the next step.</summary>
     public Vector3 AngularVelocity
     {
         get => Body is not null ? JitterConvert.ToNumerics(Body.AngularVelocity) : _angularVelocity;
@@ -156,25 +158,29 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Velocity of the body's material point at <paramref name="worldPoint"/>.</summary>
+    /// <summary>World velocity, m/s, of the body's material point at <paramref name="worldPoint"/> (metres): linear plus angular about the centre of mass.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
     // ---- forces ----
 
+    /// <summary>A world-space force through the centre of mass (no torque). Ignored on a kinematic body or one not in the world; a non-finite value or an unknown mode is refused with a warning.</summary>
+    /// <param name="force">Newtons, or per <paramref name="mode"/>: newton-seconds, m/s or m/s².</param>
+    /// <param name="mode">How the value changes the velocity; see <see cref="ForceMode"/>.</param>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (IsDestroyed || !Finite.AcceptVector(Log, force, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(force, mode);
     }
 
+    /// <summary>As <see cref="AddForce"/>, with the force given in the node's axes.</summary>
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force)
     {
         if (IsDestroyed || !Finite.AcceptVector(Log, localForce, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(Vector3.Transform(localForce, Node.Rotation), mode);
     }
 
-    /// <summary>A force at a world point: the force itself, and the torque (point − centre of mass) × force, both in <paramref name="mode"/>.</summary>
+    /// <summary>A force at a world point: the force itself, and the torque (point − centre of mass) × force, both in <paramref name="mode"/>. Ignored and refused as <see cref="AddForce"/>.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (IsDestroyed || !Finite.AcceptVector(Log, force, Node.Name, "force") ||
@@ -183,12 +189,16 @@ public sealed partial class RigidBody : Component
         ApplyAngular(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
     }
 
+    /// <summary>A world-space torque; force and impulse go through the world inverse inertia, acceleration and velocity change do not. Ignored on a kinematic body or one not in the world; a non-finite value or an unknown mode is refused with a warning.</summary>
+    /// <param name="torque">Newton-metres, or per <paramref name="mode"/>: N·m·s, rad/s or rad/s².</param>
+    /// <param name="mode">How the value changes the angular velocity; see <see cref="ForceMode"/>.</param>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (IsDestroyed || !Finite.AcceptVector(Log, torque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
         ApplyAngular(torque, mode);
     }
 
+    /// <summary>As <see cref="AddTorque"/>, with the torque given in the node's axes.</summary>
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force)
     {
         if (IsDestroyed || !Finite.AcceptVector(Log, localTorque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
@@ -246,7 +256,9 @@ public sealed partial class RigidBody : Component
 
     private void Refuse(string what) => Log.Warning("Refused invalid {0} for '{1}'", what, Node.Name);
 
+    /// <summary>Puts the body in the scene's physics world with the colliders at and below its node that have no nearer body, and gives it back the motion it had when it left.</summary>
     protected internal override void OnEnabled() => Scene.Physics.AddBody(this);
 
+    /// <summary>Takes the body out of the physics world, keeping its motion; its colliders fall to the next body above, or become static.</summary>
     protected internal override void OnDisabled() => Scene.Physics.RemoveBody(this);
 }

@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    /// <summary>Metres before scale, 0.5 by default; a negative or non-finite value is refused with a warning.</summary>
     public float Radius
     {
         get => _radius;

@@ -9,6 +9,7 @@ namespace Bowline.Engine.Rendering;
 /// </summary>
 public class Camera : Component
 {
+    /// <summary>The node tag that makes a game camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
     private float _fieldOfView = 60f;
@@ -18,6 +19,7 @@ public class Camera : Component
     private int _pixelWidth = 1280;
     private int _pixelHeight = 720;
 
+    /// <summary>Game (the default) or a preview picture; only game cameras can be <see cref="Main"/>.</summary>
     public CameraKind Kind { get; set; } = CameraKind.Game;
 
     /// <summary>Vertical field of view in degrees, kept within (0, 179].</summary>
@@ -50,6 +52,7 @@ public class Camera : Component
         }
     }
 
+    /// <summary>Distance of the far plane, metres, 1000 by default; a value not beyond the near plane (or non-finite) is ignored.</summary>
     public float FarClip
     {
         get => _farClip;
@@ -69,6 +72,7 @@ public class Camera : Component
         }
     }
 
+    /// <summary>Height of the picture in pixels; a value below 1 is ignored.</summary>
     public int PixelHeight
     {
         get => _pixelHeight;
@@ -78,10 +82,13 @@ public class Camera : Component
         }
     }
 
+    /// <summary>Picture width over height.</summary>
     public float Aspect => _pixelWidth / (float)_pixelHeight;
 
+    /// <summary>The camera node's name.</summary>
     public string Name => Node.Name;
 
+    /// <summary>World position of the camera's node, metres.</summary>
     public Vector3 Position => Node.Position;
 
     /// <summary>The camera's own colour target: its pixel size, the default format and a depth buffer.</summary>
@@ -97,7 +104,9 @@ public class Camera : Component
         return scene.Rendering.MainCamera;
     }
 
+    /// <summary>Makes the camera known to the scene's <see cref="RenderingSystem"/>.</summary>
     protected internal override void OnEnabled() => Scene.Rendering.AddCamera(this);
 
+    /// <summary>Takes the camera out of the scene's <see cref="RenderingSystem"/> and finishes a frame it has pending.</summary>
     protected internal override void OnDisabled() => Scene.Rendering.RemoveCamera(this);
 }

@@ -17,6 +17,8 @@ public sealed class DebugLines
     private int _step = -1;
     private int _frame = -1;
 
+    /// <summary>An empty set that tells steps and frames apart by <paramref name="clock"/>; each scene's rendering makes one.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="clock"/> is null.</exception>
     public DebugLines(Clock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
@@ -43,6 +45,7 @@ public sealed class DebugLines
         }
     }
 
+    /// <summary>A line between two world points (metres) in an RGBA colour (0 to 1), kept for the running physics step or, outside one, for this frame.</summary>
     public void Add(Vector3 from, Vector3 to, Vector4 color)
     {
         DropStale();

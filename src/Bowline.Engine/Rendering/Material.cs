@@ -20,8 +20,10 @@ public sealed class Material : EngineObject
     private Shader? _shader;
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
+    /// <summary>A white, lit material named "Material" with no texture or properties.</summary>
     public Material() { }
 
+    /// <summary>A white material with the given name and shading, no texture or properties.</summary>
     public Material(string name, MaterialShading shading = MaterialShading.Lit)
     {
         Name = name;
@@ -52,6 +54,7 @@ public sealed class Material : EngineObject
         return new Material(shader.Name) { Shader = shader };
     }
 
+    /// <summary>A label for logs and debugging.</summary>
     public string Name { get; set; } = "Material";
 
     /// <summary>None until set: the material is then drawn by its <see cref="Shading"/> alone.</summary>
@@ -61,19 +64,23 @@ public sealed class Material : EngineObject
         set { _shader = value; Version++; }
     }
 
-    /// <summary>Shader keywords switch between variants of the shader, for example "_DEBUG".</summary>
+    /// <summary>Switches a shader keyword on; keywords select variants of the shader, for example "_DEBUG".</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="keyword"/> is null.</exception>
     public void EnableKeyword(string keyword)
     {
         ArgumentNullException.ThrowIfNull(keyword);
         if (_keywords.Add(keyword)) Version++;
     }
 
+    /// <summary>Switches a shader keyword off; one not on is ignored.</summary>
+    /// <exception cref="ArgumentNullException"><paramref name="keyword"/> is null.</exception>
     public void DisableKeyword(string keyword)
     {
         ArgumentNullException.ThrowIfNull(keyword);
         if (_keywords.Remove(keyword)) Version++;
     }
 
+    /// <summary>True when <paramref name="keyword"/> is on (exact case); false for null.</summary>
     public bool IsKeywordEnabled(string keyword) => keyword is not null && _keywords.Contains(keyword);
 
     /// <summary>The enabled keywords into <paramref name="results"/> (cleared first), in no particular order.</summary>
@@ -84,16 +91,17 @@ public sealed class Material : EngineObject
         results.AddRange(_keywords);
     }
 
-    /// <summary>Rises on every change.</summary>
+    /// <summary>Rises on every change, so the drawing side sets its uniforms again only when it differs.</summary>
     public int Version { get; private set; }
 
-    /// <summary>RGBA in [0, 1].</summary>
+    /// <summary>sRGB RGBA in [0, 1], white by default; it multiplies the main texture and the vertex colours, and its alpha counts only for transparent shadings.</summary>
     public Vector4 Color
     {
         get => _color;
         set { _color = value; Version++; }
     }
 
+    /// <summary>The texture <see cref="Color"/> multiplies; none draws the colour alone.</summary>
     public Texture2D? MainTexture
     {
         get => _mainTexture;
@@ -107,18 +115,21 @@ public sealed class Material : EngineObject
         set { _mainTextureScale = value; Version++; }
     }
 
+    /// <summary>Shift of the main texture in texture coordinates (one unit is the whole texture): a vertex's uv becomes uv · scale + offset.</summary>
     public Vector2 MainTextureOffset
     {
         get => _mainTextureOffset;
         set { _mainTextureOffset = value; Version++; }
     }
 
+    /// <summary>How the drawing side shades the material: lit or unlit, opaque, transparent or additive, one or both faces; <see cref="MaterialShading.Lit"/> by default.</summary>
     public MaterialShading Shading
     {
         get => _shading;
         set { _shading = value; Version++; }
     }
 
+    /// <summary>Sets a named float property that particular shaders or passes read (exact-case names).</summary>
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
@@ -128,6 +139,7 @@ public sealed class Material : EngineObject
     /// <summary>0 when the property was never set.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out float value) ? value : 0f;
 
+    /// <summary>Sets a named RGBA colour property (0 to 1) that particular shaders read.</summary>
     public void SetColor(string name, Vector4 value)
     {
         _colors[name] = value;
@@ -137,14 +149,17 @@ public sealed class Material : EngineObject
     /// <summary>Transparent black when the property was never set.</summary>
     public Vector4 GetColor(string name) => _colors.TryGetValue(name, out Vector4 value) ? value : Vector4.Zero;
 
+    /// <summary>Sets a named texture property such as "_MaskTex"; null stores the name with no texture.</summary>
     public void SetTexture(string name, Texture2D? texture)
     {
         _textures[name] = texture;
         Version++;
     }
 
+    /// <summary>The texture stored under <paramref name="name"/>, or null when none was set.</summary>
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out Texture2D? texture) ? texture : null;
 
+    /// <summary>True when a float, colour or texture property of that name has been set.</summary>
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
 }

@@ -9,7 +9,7 @@ public enum MaterialShading
     Unlit = 1,
     /// <summary>Lit and alpha-blended over what is behind, back faces culled; drawn after the opaque geometry.</summary>
     Transparent = 2,
-    /// <summary>Lit and alpha-blended,, both faces drawn.</summary>
+    /// <summary>Lit and alpha-blended, both faces drawn.</summary>
     DoubleSidedTransparent = 3,
     /// <summary>Opaque and lit, both faces drawn.</summary>
     DoubleSidedLit = 4,

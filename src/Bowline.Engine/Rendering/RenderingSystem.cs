@@ -20,6 +20,10 @@ public sealed class RenderingSystem
     private readonly List<MeshDraw> _meshDraws = new();
     private int _meshDrawFrame = -1;
 
+    /// <summary>An empty rendering model; each scene makes one with its own clock and log.</summary>
+    /// <param name="clock">Tells one frame's mesh draws and debug lines from the next.</param>
+    /// <param name="log">Where features write; a log with no sinks when null.</param>
+    /// <exception cref="ArgumentNullException"><paramref name="clock"/> is null.</exception>
     public RenderingSystem(Clock clock, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(clock);
@@ -36,8 +40,10 @@ public sealed class RenderingSystem
     /// <summary>Enabled cameras, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    /// <summary>Added render features, in the order their passes are queued.</summary>
     public IReadOnlyList<RenderFeature> Features => _features;
 
+    /// <summary>The shaders the drawing side provides, for features and materials to look up by name.</summary>
     public ShaderLibrary Shaders { get; } = new();
 
     /// <summary>The scene's sky, ambient light and fog; the scene sets it while it is assembled.</summary>
@@ -91,6 +97,7 @@ public sealed class RenderingSystem
         feature.Create();
     }
 
+    /// <summary>Takes a feature out, so it queues no more passes; false when it was not added (or is null).</summary>
     public bool RemoveFeature(RenderFeature feature)
     {
         if (feature is null || !_features.Remove(feature)) return false;

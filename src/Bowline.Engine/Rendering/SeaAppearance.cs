@@ -10,7 +10,9 @@ namespace Bowline.Engine.Rendering;
 /// </summary>
 public sealed class SeaAppearance
 {
+    /// <summary>A dark blue-green deep-water colour, sRGB.</summary>
     public static readonly Vector3 DefaultDeepColor = new(0.04f, 0.2f, 0.3f);
+    /// <summary>A lighter turquoise for light scattered near the surface, sRGB.</summary>
     public static readonly Vector3 DefaultScatterColor = new(0.08f, 0.45f, 0.48f);
 
     /// <summary>The colour of deep water, where the light that comes back has travelled furthest.</summary>

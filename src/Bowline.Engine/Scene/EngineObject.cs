@@ -8,6 +8,7 @@ public abstract class EngineObject
     private static int s_nextInstanceId;
     private bool _destroyed;
 
+    /// <summary>Gives the object the next <see cref="InstanceId"/>.</summary>
     protected EngineObject()
     {
         InstanceId = Interlocked.Increment(ref s_nextInstanceId);
@@ -16,6 +17,7 @@ public abstract class EngineObject
     /// <summary>Unique in the process; never reused.</summary>
     public int InstanceId { get; private set; }
 
+    /// <summary>True once the scene has destroyed the object; it then counts as none for <see cref="Exists"/>.</summary>
     public virtual bool IsDestroyed => _destroyed;
 
     internal virtual void MarkDestroyed() => _destroyed = true;

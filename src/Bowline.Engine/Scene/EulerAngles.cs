@@ -8,10 +8,11 @@ public static class EulerAngles
     private const float Deg = 180f / MathF.PI;
     private const float Rad = MathF.PI / 180f;
 
+    /// <summary>The rotation for Euler angles in degrees (x pitch, y yaw, z roll); any range of angles is taken.</summary>
     public static Quaternion ToQuaternion(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Rad, degrees.X * Rad, degrees.Z * Rad);
 
-    /// <summary>Each angle in [0, 360).</summary>
+    /// <summary>Euler angles in degrees of a rotation (normalised first), each in [0, 360); looking straight up or down, all the turn about the vertical goes into y.</summary>
     public static Vector3 FromQuaternion(Quaternion q)
     {
         q = Quaternion.Normalize(q);

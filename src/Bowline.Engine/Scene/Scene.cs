@@ -29,6 +29,11 @@ public sealed class Scene : IContactReceiver
     private readonly Stack<List<Component>> _componentLists = new();
     private double _stepAccumulator;
 
+    /// <summary>An empty scene being assembled, with its own clock, physics world, job scheduler, water sampler, cameras, interface and input model.</summary>
+    /// <param name="name">A label for logs and reports.</param>
+    /// <param name="log">Where the scene and its components write; a log with no sinks when null.</param>
+    /// <param name="settings">The store the game's settings components read and write; none when null (tests, benchmarks).</param>
+    /// <param name="randomSeed">Seed of <see cref="Random"/>, so a run repeats exactly.</param>
     public Scene(string name = "Scene", Log? log = null, SettingsStore? settings = null, int randomSeed = 1)
     {
         Name = name;
@@ -52,14 +57,23 @@ public sealed class Scene : IContactReceiver
         Input.PointerHitTest = Ui.Pointers;
     }
 
+    /// <summary>The label given at construction, for logs and reports.</summary>
     public string Name { get; }
+    /// <summary>Frame, game and real time of this scene; advanced by <see cref="Tick"/>.</summary>
     public Clock Clock { get; }
+    /// <summary>The log the scene, its nodes and its components write to; hook failures land here as errors.</summary>
     public Log Log { get; }
+    /// <summary>The settings store the host gave the scene, or null when it runs without one.</summary>
     public SettingsStore? Settings { get; }
+    /// <summary>The scene's seeded random numbers, for the main thread only.</summary>
     public RandomSource Random { get; }
+    /// <summary>The scene's one physics world, stepped once per fixed step; disposed by <see cref="Unload"/>.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>Background jobs of this scene (the water sampler and point transforms use it); disposed by <see cref="Unload"/>.</summary>
     public JobScheduler Jobs { get; }
+    /// <summary>The scene's enabled sound sources, which the platform's audio stage mixes.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>The wave surface sampler the game's water components submit points to; stopped by <see cref="Unload"/>.</summary>
     public WaveSurfaceSampler Water { get; }
 
     /// <summary>This frame's touches, mouse, keys, gamepad and typed text, written by the platform's input stage.</summary>
@@ -68,6 +82,7 @@ public sealed class Scene : IContactReceiver
     /// <summary>The virtual cameras and the live one; the platform's camera stage calls its Update.</summary>
     public CameraSystem Cameras { get; }
 
+    /// <summary>The drawing model: main camera, sea appearance, debug lines and custom passes that the platform's render stage reads.</summary>
     public RenderingSystem Rendering { get; }
 
     /// <summary>Tells the platform the figures of a run's report and the status line; set by the scene, none by default.</summary>
@@ -76,18 +91,25 @@ public sealed class Scene : IContactReceiver
     /// <summary>The interface: canvases, layout, pointer events to the controls, the hit test; the platform's interface stage dispatches it.</summary>
     public Bowline.Engine.Ui.UiEventSystem Ui { get; }
 
+    /// <summary>Value animations of this scene, advanced each frame after the late frame updates.</summary>
     public TweenRunner Tweens { get; }
     internal RoutineRunner Routines { get; }
     internal TimerRunner Timers { get; }
 
-    /// <summary>True once <see cref="Activate"/> has run.</summary>
+    /// <summary>True from <see cref="Activate"/> until <see cref="Unload"/>: components added now are created and enabled at once, and destructions wait for the end of the frame.</summary>
     public bool IsLive { get; private set; }
+    /// <summary>True once <see cref="Unload"/> has run; <see cref="Tick"/> then does nothing.</summary>
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Nodes without a parent, in creation order (a node moved to the root goes last).</summary>
     public IReadOnlyList<SceneNode> Roots => _roots;
 
     // ---- building ----
 
+    /// <summary>A new active node at the parent's origin (or the world origin), with no components.</summary>
+    /// <param name="name">The node's name; <see cref="SceneNode.Find"/> looks nodes up by it.</param>
+    /// <param name="parent">Parent node in this scene, or null for a root.</param>
+    /// <exception cref="InvalidOperationException"><paramref name="parent"/> belongs to another scene.</exception>
     public SceneNode CreateNode(string name, SceneNode? parent = null)
     {
         var node = new SceneNode(this, name);
@@ -96,7 +118,15 @@ public sealed class Scene : IContactReceiver
         return node;
     }
 
-    /// <summary>Deep copy of a node tree with its components and their field values; references inside the tree point into the copy.</summary>
+    /// <summary>
+    /// Deep copy of a node tree with its components and their field values; references inside the tree point into
+    /// the copy, references outside it and assets are shared, records, arrays and lists are cloned.
+    /// </summary>
+    /// <param name="template">Root of the tree to copy; it may belong to another scene and is left untouched.</param>
+    /// <param name="parent">Parent of the copy in this scene, or null for a root.</param>
+    /// <param name="position">World position of the copy, in metres.</param>
+    /// <param name="rotation">World rotation of the copy.</param>
+    /// <returns>The copy's root. In a live scene its components are created and enabled before this returns.</returns>
     public SceneNode Instantiate(SceneNode template, SceneNode? parent, Vector3 position, Quaternion rotation)
     {
         var copy = TemplateCopier.Copy(template, this, parent);
@@ -105,6 +135,7 @@ public sealed class Scene : IContactReceiver
         return copy;
     }
 
+    /// <summary>Deep copy of a node tree as <see cref="Instantiate(SceneNode, SceneNode?, Vector3, Quaternion)"/>, keeping the template's local pose under <paramref name="parent"/>.</summary>
     public SceneNode Instantiate(SceneNode template, SceneNode? parent = null)
     {
         var copy = TemplateCopier.Copy(template, this, parent);
@@ -112,7 +143,11 @@ public sealed class Scene : IContactReceiver
         return copy;
     }
 
-    /// <summary>Takes effect at the end of the frame (at once while the scene is still being assembled).</summary>
+    /// <summary>
+    /// Destroys the node with its subtree: components are disabled, then run OnDestroyed, and the node leaves the
+    /// tree. Takes effect at the end of the frame (at once while the scene is still being assembled). Null or
+    /// already destroyed is ignored.
+    /// </summary>
     public void Destroy(SceneNode? node)
     {
         if (!EngineObject.Exists(node)) return;
@@ -120,6 +155,7 @@ public sealed class Scene : IContactReceiver
         if (!_pendingDestroy.Contains(node!)) _pendingDestroy.Add(node!);
     }
 
+    /// <summary>Disables the component, runs its OnDestroyed and takes it off its node at the end of the frame (at once while the scene is still being assembled). Null or already destroyed is ignored.</summary>
     public void Destroy(Component? component)
     {
         if (!EngineObject.Exists(component)) return;
@@ -129,6 +165,8 @@ public sealed class Scene : IContactReceiver
 
     // ---- queries ----
 
+    /// <summary>Every component of type <typeparamref name="T"/> in the scene, depth-first from each root in order; allocates a new list, so not for per-frame use.</summary>
+    /// <param name="includeInactive">Also search below inactive nodes.</param>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
@@ -136,6 +174,8 @@ public sealed class Scene : IContactReceiver
         return results;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> depth-first from the roots, or null.</summary>
+    /// <param name="includeInactive">Also search below inactive nodes.</param>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         for (int i = 0; i < _roots.Count; i++)
@@ -148,7 +188,10 @@ public sealed class Scene : IContactReceiver
 
     // ---- lifecycle ----
 
-    /// <summary>Runs "created" on every component of active nodes depth-first, then "enabled" on the enabled ones.</summary>
+    /// <summary>
+    /// Ends assembly: runs OnCreated on every component of active nodes depth-first, then OnEnabled on the enabled
+    /// ones. The first <see cref="Tick"/> calls it when the builder has not; a second call does nothing.
+    /// </summary>
     public void Activate()
     {
         if (IsLive) return;
@@ -160,7 +203,10 @@ public sealed class Scene : IContactReceiver
         ReturnComponentList(all);
     }
 
-    /// <summary>Disables and destroys every component; the scene cannot run again.</summary>
+    /// <summary>
+    /// Disables every component and runs its OnDestroyed, marks every node destroyed, disposes the physics world and
+    /// the job scheduler and stops the water sampler; the scene cannot run again. A second call does nothing.
+    /// </summary>
     public void Unload()
     {
         if (IsUnloaded) return;
@@ -178,7 +224,14 @@ public sealed class Scene : IContactReceiver
         IsLive = false;
     }
 
-    /// <summary>One frame of the host, in the documented order.</summary>
+    /// <summary>
+    /// One frame: input, the fixed physics steps the scaled frame time pays for (each: PhysicsStep, the world's
+    /// step, contact and trigger events), interface events, FrameUpdate, routines, timers, AfterFrameUpdates,
+    /// tweens, camera selection, drawing, sound, then the destructions queued during the frame. Called by the host
+    /// loop and by tests; activates the scene first if needed and does nothing once it is unloaded.
+    /// </summary>
+    /// <param name="unscaledDeltaTime">Real seconds since the last frame; <see cref="Clock.MaximumDeltaTime"/> caps what the game follows.</param>
+    /// <param name="stages">The platform's stages, or null for none (a bare test).</param>
     public void Tick(float unscaledDeltaTime, IHostStages? stages = null)
     {
         if (IsUnloaded) return;

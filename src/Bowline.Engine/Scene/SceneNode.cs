@@ -25,11 +25,15 @@ public sealed class SceneNode : EngineObject
         Name = name;
     }
 
+    /// <summary>The scene that made this node; a node never moves to another scene.</summary>
     public Scene Scene { get; }
+    /// <summary>The node's name, used by <see cref="Find"/>, logs and the warnings that name the node; copies keep it.</summary>
     public string Name { get; set; }
+    /// <summary>A free label, "Untagged" by default; contact and trigger receivers read the other node's tag to tell what they hit.</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Collision layer, 0 to 31.</summary>
+    /// <summary>Collision layer, 0 to 31, matched against a raycast's layer mask bit.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is outside 0 to 31.</exception>
     public int Layer
     {
         get => _layer;
@@ -39,13 +43,19 @@ public sealed class SceneNode : EngineObject
     /// <summary>Rises whenever this node's world pose may have changed (its own or an ancestor's change).</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>The parent node, or null for a root of the scene.</summary>
     public SceneNode? Parent => _parent;
+    /// <summary>Direct children in the order they were attached.</summary>
     public IReadOnlyList<SceneNode> Children => _children;
+    /// <summary>Components on this node in the order added; a destroyed one leaves the list when its destruction takes effect.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>This node's own active flag, whatever its ancestors say.</summary>
     public bool ActiveSelf => _activeSelf;
+    /// <summary>True when this node and every ancestor are active; only then do its components run.</summary>
     public bool ActiveInHierarchy => _activeSelf && (_parent is null || _parent.ActiveInHierarchy);
 
+    /// <summary>Sets <see cref="ActiveSelf"/>. When that changes <see cref="ActiveInHierarchy"/> in a live scene, the subtree's components are created and enabled, or disabled, before this returns.</summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
@@ -55,6 +65,10 @@ public sealed class SceneNode : EngineObject
         if (wasActive != isActive) Scene.OnHierarchyActivationChanged(this, isActive);
     }
 
+    /// <summary>Moves the node under <paramref name="parent"/>, last among its children, or to the roots for null. A destroyed node or parent is refused with a warning.</summary>
+    /// <param name="parent">The new parent, in the same scene, or null.</param>
+    /// <param name="worldPositionStays">Keep the world pose and scale (exact without skew); false keeps the local values instead.</param>
+    /// <exception cref="InvalidOperationException"><paramref name="parent"/> is in another scene, or is this node or one of its descendants.</exception>
     public void SetParent(SceneNode? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
@@ -94,18 +108,21 @@ public sealed class SceneNode : EngineObject
 
     // ---- local pose ----
 
+    /// <summary>Position relative to the parent, in the parent's (scaled) frame, in metres; a non-finite value is refused with a warning.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { if (Finite.AcceptVector(Scene.Log, value, Name, "local position")) { _localPosition = value; MarkWorldDirty(); } }
     }
 
+    /// <summary>Rotation relative to the parent, stored normalised; a non-finite or zero-length value is refused with a warning.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { if (Finite.AcceptRotation(Scene.Log, value, Name, "local rotation")) { _localRotation = Quaternion.Normalize(value); MarkWorldDirty(); } }
     }
 
+    /// <summary>Scale along the node's own axes, (1, 1, 1) by default; a non-finite value is refused with a warning.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -121,6 +138,7 @@ public sealed class SceneNode : EngineObject
 
     // ---- world pose ----
 
+    /// <summary>World position in metres; setting it moves the local position to match. A non-finite value is refused with a warning.</summary>
     public Vector3 Position
     {
         get { UpdateWorld(); return _localToWorld.Translation; }
@@ -132,6 +150,7 @@ public sealed class SceneNode : EngineObject
         }
     }
 
+    /// <summary>World rotation; setting it stores the matching local rotation. A non-finite or zero-length value is refused with a warning.</summary>
     public Quaternion Rotation
     {
         get { UpdateWorld(); return _worldRotation; }
@@ -144,13 +163,14 @@ public sealed class SceneNode : EngineObject
         }
     }
 
+    /// <summary>World rotation as Euler angles in degrees, applied z, then x, then y; each read back in [0, 360).</summary>
     public Vector3 EulerAngles
     {
         get => Bowline.Engine.EulerAngles.FromQuaternion(Rotation);
         set => Rotation = Bowline.Engine.EulerAngles.ToQuaternion(value);
     }
 
-    /// <summary>Product of the scales up the tree (exact without skew).</summary>
+    /// <summary>World scale: the product of the local scales up the tree (exact without skew).</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
     /// <summary>Sets world position and rotation together (one pose change).</summary>
@@ -171,12 +191,17 @@ public sealed class SceneNode : EngineObject
         MarkWorldDirty();
     }
 
+    /// <summary>World direction of the node's +z (the bow of a boat), unit length.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>World direction of the node's +x (starboard), unit length.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    /// <summary>World direction of the node's +y, unit length.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Scale, then rotation, then translation up the tree, for row vectors (<c>Vector3.Transform(p, m)</c>); cached until a pose above changes.</summary>
     public Matrix4x4 LocalToWorldMatrix { get { UpdateWorld(); return _localToWorld; } }
 
+    /// <summary>Inverse of <see cref="LocalToWorldMatrix"/>, computed on each read.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -186,17 +211,20 @@ public sealed class SceneNode : EngineObject
         }
     }
 
+    /// <summary>A point in this node's frame (position, rotation and scale) to world space, in metres.</summary>
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+    /// <summary>A world point to this node's frame; the inverse of <see cref="TransformPoint"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
 
     /// <summary>Rotation only, as for a direction; scale does not apply.</summary>
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    /// <summary>A world direction to this node's frame by rotation only; the inverse of <see cref="TransformDirection"/>.</summary>
     public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Conjugate(Rotation));
 
     /// <summary>Rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
 
-    /// <summary>Turns the node so that Forward points at the target.</summary>
+    /// <summary>Turns the node so that <see cref="Forward"/> points at <paramref name="target"/> (a world point) with its up leaning to <paramref name="worldUp"/>; nothing happens when the target is at the node's position.</summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
         Vector3 dir = target - Position;
@@ -204,7 +232,7 @@ public sealed class SceneNode : EngineObject
         Rotation = LookRotation(dir, worldUp);
     }
 
-    /// <summary>A rotation whose forward is <paramref name="forward"/> and whose up leans to <paramref name="up"/>.</summary>
+    /// <summary>A rotation whose forward (+z) is <paramref name="forward"/> and whose up leans to <paramref name="up"/>; when the two are parallel another up is chosen. <paramref name="forward"/> must not be zero.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         Vector3 f = Vector3.Normalize(forward);
@@ -219,9 +247,14 @@ public sealed class SceneNode : EngineObject
 
     // ---- components ----
 
+    /// <summary>Adds a new component; in a live scene on an active node it is created and enabled before this returns.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 
-    /// <summary>In a live scene the component is created and enabled right after <paramref name="configure"/>.</summary>
+    /// <summary>
+    /// Adds a new component and hands it to <paramref name="configure"/> to set its fields; in a live scene on an
+    /// active node it is then created and enabled before this returns. On a destroyed node it is refused with a
+    /// warning and the component returned counts as none.
+    /// </summary>
     public T AddComponent<T>(Action<T>? configure) where T : Component, new()
     {
         var c = new T();
@@ -247,6 +280,7 @@ public sealed class SceneNode : EngineObject
 
     internal void DetachComponent(Component c) => _components.Remove(c);
 
+    /// <summary>The first component on this node that is a <typeparamref name="T"/> (a class or an interface) and not destroyed, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -254,6 +288,7 @@ public sealed class SceneNode : EngineObject
         return null;
     }
 
+    /// <summary>Appends this node's not-destroyed components of type <typeparamref name="T"/> to <paramref name="results"/> without clearing it.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -274,6 +309,8 @@ public sealed class SceneNode : EngineObject
         return null;
     }
 
+    /// <summary>Components of type <typeparamref name="T"/> on this node and below, depth-first, in a new list (not for per-frame use).</summary>
+    /// <param name="includeInactive">Also search inactive nodes; otherwise an inactive node and its subtree are skipped.</param>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
@@ -281,6 +318,9 @@ public sealed class SceneNode : EngineObject
         return results;
     }
 
+    /// <summary>Appends the components of type <typeparamref name="T"/> on this node and below, depth-first, to <paramref name="results"/> without clearing it.</summary>
+    /// <param name="includeInactive">Also search inactive nodes; otherwise an inactive node and its subtree are skipped.</param>
+    /// <param name="results">The list to append to.</param>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -288,7 +328,7 @@ public sealed class SceneNode : EngineObject
         for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(includeInactive, results);
     }
 
-    /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
+    /// <summary>A direct child by name, or a descendant by a path of names separated by '/'; the first match at each level, or null when a part is missing.</summary>
     public SceneNode? Find(string path)
     {
         SceneNode? current = this;
@@ -303,6 +343,7 @@ public sealed class SceneNode : EngineObject
         return current;
     }
 
+    /// <summary>The node's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 
     // ---- internals ----

@@ -1,9 +1,14 @@
 namespace Bowline.Engine;
 
-/// <summary>Frame and game time of a scene. Inside a physics step, DeltaTime and Time read the fixed step.</summary>
+/// <summary>
+/// Frame and game time of a scene, in seconds; the scene advances it and components read it through
+/// <see cref="Component.Clock"/>. Inside a physics step, <see cref="DeltaTime"/> and <see cref="Time"/> read the fixed step.
+/// </summary>
 public sealed class Clock
 {
+    /// <summary>Seconds per physics step unless a scene sets another: 0.02 s, 50 steps a second.</summary>
     public const float DefaultFixedDeltaTime = 0.02f;
+    /// <summary>Longest frame, in seconds, the game time follows unless a scene sets another: a third of a second.</summary>
     public const float DefaultMaximumDeltaTime = 1f / 3f;
 
     private float _timeScale = 1f;
@@ -27,20 +32,27 @@ public sealed class Clock
         set { if (float.IsFinite(value) && value > 0f) _maximumDeltaTime = value; }
     }
 
-    /// <summary>Multiplies frame time and the physics step accumulator; 0 stands the game still.</summary>
+    /// <summary>Multiplies frame time and so the physics step accumulator; 0 stands game time and physics still while real time goes on. A negative or non-finite value is taken as 0.</summary>
     public float TimeScale
     {
         get => _timeScale;
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>True while the scene runs a physics step (the components' PhysicsStep and the world's step).</summary>
     public bool InFixedStep { get; private set; }
 
+    /// <summary>Scaled seconds of this frame: real frame time capped at <see cref="MaximumDeltaTime"/>, times <see cref="TimeScale"/>; inside a physics step, <see cref="FixedDeltaTime"/>.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDeltaTime;
+    /// <summary>Scaled game time in seconds since the scene's first frame (see <see cref="TimeAsDouble"/>).</summary>
     public float Time => (float)TimeAsDouble;
+    /// <summary>Scaled game time in seconds, at full precision; inside a physics step, the time at the end of that step.</summary>
     public double TimeAsDouble => InFixedStep ? _fixedTime : _time;
+    /// <summary>Real seconds of this frame as the host gave them, neither capped nor scaled; a negative or non-finite frame time reads 0.</summary>
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Real seconds summed over every frame so far, paused or not.</summary>
     public double RealTime { get; private set; }
+    /// <summary>Frames completed; 0 during the first frame.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Physics steps begun so far.</summary>

@@ -1,5 +1,6 @@
 namespace Bowline.Engine;
 
+/// <summary>The curves behind <see cref="Ease"/>, used by the tweens.</summary>
 public static class EaseCurves
 {
     /// <summary>Eased progress for t in [0, 1].</summary>

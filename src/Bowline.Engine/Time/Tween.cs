@@ -24,9 +24,13 @@ public sealed class Tween
 
     internal Tween() { }
 
+    /// <summary>Seconds of scaled game time from start to end; 0 or less ends at the first update.</summary>
     public float Duration { get; internal set; }
+    /// <summary>The curve its progress follows.</summary>
     public Ease Ease { get; internal set; }
+    /// <summary>Called once when it reaches its end; not when killed. An exception in it is logged.</summary>
     public Action? OnComplete { get; internal set; }
+    /// <summary>True until it ends or is killed; a tween on a node that is destroyed is killed.</summary>
     public bool IsActive { get; internal set; } = true;
 
     /// <summary>Stops where it is, without its completion callback.</summary>

@@ -3,7 +3,10 @@ using Bowline.Engine.Logging;
 
 namespace Bowline.Engine;
 
-/// <summary>Advances value animations once per frame, in scaled time, after the late frame updates.</summary>
+/// <summary>
+/// The scene's value animations (<see cref="Scene.Tweens"/>), advanced once per frame in scaled time after the late
+/// frame updates. A tween starts from the node's pose at its first update; one whose node is destroyed is killed.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly Log _log;
@@ -11,21 +14,27 @@ public sealed class TweenRunner
 
     internal TweenRunner(Log log) => _log = log;
 
+    /// <summary>Tweens started and not yet removed (finished or killed tweens leave at the end of the update that sees them).</summary>
     public int ActiveCount => _tweens.Count;
 
-    /// <summary>Turns the node's local rotation to the given Euler angles (degrees).</summary>
+    /// <summary>Turns the node's local rotation to the given Euler angles (degrees), along the shortest arc from where it is at the first update.</summary>
+    /// <param name="node">The node to turn.</param>
+    /// <param name="localEulerDegrees">Target local Euler angles in degrees, applied z, then x, then y.</param>
+    /// <param name="duration">Seconds of scaled game time.</param>
+    /// <param name="ease">The progress curve.</param>
+    /// <param name="onComplete">Called once at the end; not when killed.</param>
     public Tween RotateTo(SceneNode node, Vector3 localEulerDegrees, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.RotateTo, Node = node, ToRotation = EulerAngles.ToQuaternion(localEulerDegrees) }, duration, ease, onComplete);
 
-    /// <summary>Turns the node by an angle (degrees) about an axis of its own frame, on top of whatever else turns it.</summary>
+    /// <summary>Turns the node by an angle (degrees) about an axis of its own frame, on top of whatever else turns it: each update adds only its share, so overlapping turns add up. A zero axis turns about +y.</summary>
     public Tween RotateBy(SceneNode node, Vector3 localAxis, float angleDegrees, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.RotateBy, Node = node, Axis = SafeNormalize(localAxis), Angle = angleDegrees }, duration, ease, onComplete);
 
-    /// <summary>Moves the node's local position to a target.</summary>
+    /// <summary>Moves the node's local position, in metres, in a straight line from where it is at the first update to <paramref name="localPosition"/>.</summary>
     public Tween MoveTo(SceneNode node, Vector3 localPosition, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.MoveTo, Node = node, ToVector = localPosition }, duration, ease, onComplete);
 
-    /// <summary>Runs a number from one value to another, handing each step's value to <paramref name="onValue"/>.</summary>
+    /// <summary>Runs a number from one value to another, handing each frame's value to <paramref name="onValue"/>; an exception there is logged and the tween runs on.</summary>
     public Tween Float(float from, float to, float duration, Action<float> onValue, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.Float, FromValue = from, ToValue = to, OnValue = onValue }, duration, ease, onComplete);
 

@@ -7,7 +7,8 @@ namespace Bowline.Engine.Ui;
 /// are inset from them by offsets in canvas units; the pivot (a fraction of its own size) is the point it scales
 /// and turns about. Scale and turn are the node's own <see cref="SceneNode.LocalScale"/> (x and y) and its local
 /// rotation about z (counter-clockwise on the screen). The node's local position plays no part.
-/// The computed rectangle is refreshed by the event system's layout pass, and on demand after a change.
+/// The computed rectangle is refreshed by the event system's layout pass, and on demand after a change. A
+/// non-finite placement value is ignored.
 /// </summary>
 public class UiRect : Component
 {
@@ -120,6 +121,7 @@ public class UiRect : Component
     /// <summary>The rectangle in its own units, relative to the pivot.</summary>
     public ScreenRect Rect { get { EnsureLayout(); return _rect; } }
 
+    /// <summary>Width and height in own units (canvas units before this node's scale), from the anchors' span and <see cref="SizeDelta"/>.</summary>
     public Vector2 Size => Rect.Size;
 
     /// <summary>The smallest screen rectangle (pixels) holding the turned and scaled rectangle.</summary>
@@ -134,6 +136,7 @@ public class UiRect : Component
     /// <summary>True when an ancestor (or this rectangle) clips it; <see cref="ClipRect"/> is then the visible part, in pixels.</summary>
     public bool HasClip { get { EnsureLayout(); return _hasClip; } }
 
+    /// <summary>The visible part of the screen in pixels when <see cref="HasClip"/>; an empty rectangle otherwise.</summary>
     public ScreenRect ClipRect { get { EnsureLayout(); return _clipRect; } }
 
     /// <summary>The canvas this rectangle was laid out under; none when it is not under an active canvas.</summary>
@@ -177,8 +180,10 @@ public class UiRect : Component
 
     // ---- lifecycle ----
 
+    /// <summary>Asks the event system to lay the interface out again.</summary>
     protected internal override void OnEnabled() => MarkLayoutDirty();
 
+    /// <summary>Asks the event system to lay the interface out again.</summary>
     protected internal override void OnDisabled() => MarkLayoutDirty();
 
     // ---- layout ----

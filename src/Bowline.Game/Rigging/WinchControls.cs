@@ -236,6 +236,20 @@ public partial class WinchControls : Component
 
     public List<Rope> GetControlledRopes() => new List<Rope>(controlledRopes);
 
+    /// <summary>The first rope of <paramref name="ropeType"/> this winch serves, or none; without a list made, for per-frame callers.</summary>
+    public Rope? GetControlledRope(RopeType ropeType)
+    {
+        for (int i = 0; i < controlledRopes.Count; i++)
+        {
+            Rope rope = controlledRopes[i];
+            if (EngineObject.Exists(rope) && rope.ropeData.ropeType == ropeType) return rope;
+        }
+        return null;
+    }
+
+    /// <summary>Whether this winch serves a rope of <paramref name="ropeType"/>: <see cref="GetControlledRopes"/> holds one.</summary>
+    public bool ControlsRope(RopeType ropeType) => GetControlledRope(ropeType) is not null;
+
     public Rope? GetCurrentSelectedRope() => currentSelectedRope;
 
     public int GetSelectedRopeIndex() => selectedRopeIndex;
