@@ -7,33 +7,34 @@ namespace Bowline.Scenes.Interface;
 
 /// <summary>
 /// The challenge panel, shown while a challenge is on: the challenge's name; while it runs, the gate to pass or
-/// the place in the race in large type, which gives way to the start countdown in larger type still; once it has
-/// ended, the result and, after a race, the table of places, boats and times; under these the score and the best
-/// score, the time and the laps, and the stop and restart buttons. On a landscape screen it stands above the
+/// the place in the race in large type, which gives way to the start countdown in larger type still, and how the
+/// challenge scores; once it has ended, the result and, after a race, the table of places, boats and times; under
+/// these the score and the best score, the time and the laps, and the stop and restart buttons. On a landscape screen it stands above the
 /// traveller, left of the anchor panel, and grows upward toward the instruments for the results, so while a
 /// challenge runs it leaves the horizon, where the marks are, in view; on a portrait screen it takes the performance
 /// panel's place at the top of the left column.
 /// </summary>
 internal sealed class ChallengeBlock
 {
-    /// <summary>Rows in the results table: the player and the computer boats.</summary>
-    public const int TableLines = 5;
+    /// <summary>Lines of the results table: its heading, the player and the computer boats.</summary>
+    public const int TableLines = 6;
 
     /// <summary>Landscape: space kept between the panel and the instruments above, the traveller below and the anchor panel beside.</summary>
     private const float Clearance = 10f;
 
     private static readonly Metrics Roomy = new(Width: 300f, Pad: 10f, Gap: 4f, TitleFont: 18, TitleRow: 24f, StatusFont: 34, CountdownFont: 56,
-        StatusRow: 60f, BodyFont: 18, BodyRow: 24f, ResultFont: 18, TableFont: 18, ButtonRow: 52f, Glyph: 28f, ButtonFont: 18);
+        StatusRow: 60f, RuleFont: 18, RuleLines: 3, BodyFont: 18, BodyRow: 24f, ResultFont: 18, TableFont: 18, ButtonRow: 52f, Glyph: 28f, ButtonFont: 18);
 
     // A phone held sideways is wide but short: the same rows in smaller type, which its dense screen still shows large enough.
     private static readonly Metrics Compact = new(Width: 300f, Pad: 8f, Gap: 3f, TitleFont: 13, TitleRow: 18f, StatusFont: 26, CountdownFont: 40,
-        StatusRow: 42f, BodyFont: 13, BodyRow: 18f, ResultFont: 13, TableFont: 13, ButtonRow: 46f, Glyph: 24f, ButtonFont: 14);
+        StatusRow: 42f, RuleFont: 12, RuleLines: 2, BodyFont: 13, BodyRow: 18f, ResultFont: 13, TableFont: 12, ButtonRow: 46f, Glyph: 24f, ButtonFont: 14);
 
     private static readonly Metrics Portrait = new(Width: PortraitGrid.LeftWidth, Pad: 6f, Gap: 2f, TitleFont: 10, TitleRow: 13f, StatusFont: 18,
-        CountdownFont: 28, StatusRow: 30f, BodyFont: 9, BodyRow: 13f, ResultFont: 9, TableFont: 9, ButtonRow: 44f, Glyph: 20f, ButtonFont: 11);
+        CountdownFont: 28, StatusRow: 30f, RuleFont: 8, RuleLines: 2, BodyFont: 9, BodyRow: 13f, ResultFont: 9, TableFont: 8, ButtonRow: 44f,
+        Glyph: 20f, ButtonFont: 11);
 
     private readonly UiImage _panel;
-    private readonly UiRect _running, _ended, _table;
+    private readonly UiRect _running, _ended;
     private readonly (UiButton Button, UiImage Glyph, UiText Label) _stop, _restart;
     private Vector2 _runningSize, _endedSize;
     private Texture2D? _runningTexture, _endedTexture;
@@ -47,13 +48,11 @@ internal sealed class ChallengeBlock
         _running = kit.Rect("Running", p);
         Status = Line(kit, _running.Node, "Status", Palette.Text, UiAlignment.MiddleLeft);
         Countdown = Line(kit, _running.Node, "Countdown", Palette.Text, UiAlignment.MiddleCenter);
+        Rule = kit.Text("ScoreRule", _running.Node, string.Empty, 18, UiAlignment.UpperLeft, Palette.Caption);
 
         _ended = kit.Rect("Ended", p);
         Result = kit.Text("Result", _ended.Node, string.Empty, 18, UiAlignment.UpperLeft, Palette.Text);
-        _table = kit.Rect("Results", _ended.Node);
-        Places = Line(kit, _table.Node, "Places", Palette.Caption, UiAlignment.UpperLeft);
-        Boats = Line(kit, _table.Node, "Boats", Palette.Text, UiAlignment.UpperLeft);
-        Times = Line(kit, _table.Node, "Times", Palette.Text, UiAlignment.UpperRight);
+        ResultsTable = Line(kit, _ended.Node, "ResultsTable", Palette.Text, UiAlignment.UpperLeft);
 
         CurrentScore = Line(kit, p, "CurrentScore", Palette.Text, UiAlignment.MiddleLeft);
         BestScore = Line(kit, p, "BestScore", Palette.Caption, UiAlignment.MiddleRight);
@@ -71,10 +70,11 @@ internal sealed class ChallengeBlock
     public UiText Title { get; }
     public UiText Status { get; }
     public UiText Countdown { get; }
+
+    /// <summary>How the running challenge scores, under the gate or the place.</summary>
+    public UiText Rule { get; }
     public UiText Result { get; }
-    public UiText Places { get; }
-    public UiText Boats { get; }
-    public UiText Times { get; }
+    public UiText ResultsTable { get; }
     public UiText CurrentScore { get; }
     public UiText BestScore { get; }
     public UiText ElapsedTime { get; }
@@ -93,7 +93,7 @@ internal sealed class ChallengeBlock
     {
         Metrics m = portrait ? Portrait : RoomFor(frameHeight) >= Height(Roomy, EndedPage(Roomy)) ? Roomy : Compact;
         float inner = m.Width - 2f * m.Pad;
-        _runningSize = new Vector2(m.Width, Height(m, m.StatusRow));
+        _runningSize = new Vector2(m.Width, Height(m, RunningPage(m)));
         _endedSize = new Vector2(m.Width, Height(m, EndedPage(m)));
         _runningTexture = kit.Art.Panel(_runningSize);
         _endedTexture = kit.Art.Panel(_endedSize);
@@ -106,20 +106,16 @@ internal sealed class ChallengeBlock
         Set(Title, m.TitleFont, m.Pad, y, inner, m.TitleRow);
         y += m.TitleRow + m.Gap;
 
-        ScreenKit.PlaceTopLeft(_running, m.Pad, y, new Vector2(inner, m.StatusRow));
-        Fill(Status, m.StatusFont);
-        Fill(Countdown, m.CountdownFont);
+        ScreenKit.PlaceTopLeft(_running, m.Pad, y, new Vector2(inner, RunningPage(m)));
+        Set(Status, m.StatusFont, 0f, 0f, inner, m.StatusRow);
+        Set(Countdown, m.CountdownFont, 0f, 0f, inner, m.StatusRow);
+        Set(Rule, m.RuleFont, 0f, m.StatusRow + m.Gap, inner, m.RuleLines * m.RuleFont + 2f);
 
         float resultRow = 2f * m.ResultFont + 2f;
         float tableRow = TableLines * m.TableFont + 2f;
         ScreenKit.PlaceTopLeft(_ended, m.Pad, y, new Vector2(inner, resultRow + m.Gap + tableRow));
         Set(Result, m.ResultFont, 0f, 0f, inner, resultRow);
-        ScreenKit.PlaceTopLeft(_table, 0f, resultRow + m.Gap, new Vector2(inner, tableRow));
-        float place = MathF.Round(m.TableFont * 1.7f);
-        float time = MathF.Round(inner * 0.34f);
-        Set(Places, m.TableFont, 0f, 0f, place, tableRow);
-        Set(Boats, m.TableFont, place, 0f, inner - place - time, tableRow);
-        Set(Times, m.TableFont, inner - time, 0f, time, tableRow);
+        Set(ResultsTable, m.TableFont, 0f, resultRow + m.Gap, inner, tableRow);
 
         // The score, time and buttons hold to the panel's foot, whichever page is up.
         float left = MathF.Round(inner * 0.54f);
@@ -157,6 +153,8 @@ internal sealed class ChallengeBlock
     // A landscape screen's room between the instruments and the traveller.
     private static float RoomFor(float frameHeight) => frameHeight - HudBlock.LandscapeHeight - TrimBlock.LandscapeHeight - 2f * Clearance;
 
+    private static float RunningPage(Metrics m) => m.StatusRow + m.Gap + m.RuleLines * m.RuleFont + 2f;
+
     private static float EndedPage(Metrics m) => 2f * m.ResultFont + 2f + m.Gap + TableLines * m.TableFont + 2f;
 
     private static float Height(Metrics m, float page) =>
@@ -179,12 +177,6 @@ internal sealed class ChallengeBlock
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(text), x, yDown, new Vector2(width, height));
     }
 
-    private static void Fill(UiText text, int fontSize)
-    {
-        text.fontSize = fontSize;
-        ScreenKit.RectOf(text).Stretch();
-    }
-
     private static UiText Line(ScreenKit kit, SceneNode parent, string name, Vector4 color, UiAlignment alignment)
     {
         UiText text = kit.Text(name, parent, string.Empty, 18, alignment, color);
@@ -193,5 +185,6 @@ internal sealed class ChallengeBlock
     }
 
     private readonly record struct Metrics(float Width, float Pad, float Gap, int TitleFont, float TitleRow, int StatusFont, int CountdownFont,
-        float StatusRow, int BodyFont, float BodyRow, int ResultFont, int TableFont, float ButtonRow, float Glyph, int ButtonFont);
+        float StatusRow, int RuleFont, int RuleLines, int BodyFont, float BodyRow, int ResultFont, int TableFont, float ButtonRow, float Glyph,
+        int ButtonFont);
 }

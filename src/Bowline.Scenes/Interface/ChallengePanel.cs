@@ -6,36 +6,29 @@ namespace Bowline.Scenes.Interface;
 
 /// <summary>
 /// Keeps the challenge panel's own lines up to date while it is shown (the challenge manager writes the score,
-/// time, best score, result and countdown): the challenge's name; while a steer course runs, "Gate 3 of 6"; while
-/// a race runs, the player's place ("2nd of 5", from the race's rank updates) and lap, giving way to the countdown
-/// while it shows; once the challenge has ended, the ended page with, after a race, the table of places, boats and
-/// finishing times. Its buttons stop and restart the challenge through the manager.
+/// time, best score, result, countdown and results table): the challenge's name; while a steer course runs,
+/// "Gate 3 of 6"; while a race runs, the player's place ("2nd of 5", from the race's rank updates) and lap, giving
+/// way to the countdown while it shows; how the challenge scores; once the challenge has ended, the page with the result and, after a race,
+/// the results table. Its buttons stop and restart the challenge through the manager.
 /// </summary>
 public sealed class ChallengePanel : Component
 {
-    public const string PlayerRowName = "You";
-    public const string NotFinished = "--";
-
     public ChallengeManager? manager;
     public UiText? titleText;
     public UiText? statusText;
     public UiText? lapText;
 
+    /// <summary>How the challenge shown scores: its points per gate and per buoy touched, or the race's rule.</summary>
+    public UiText? ruleText;
+
     /// <summary>The manager's countdown label: the status line gives way to it while it shows.</summary>
     public UiText? countdownText;
-
-    /// <summary>The results table after a race, one column to a label: place, boat, finishing time.</summary>
-    public UiText? resultsPlaceText;
-
-    public UiText? resultsBoatText;
-    public UiText? resultsTimeText;
 
     [NonSerialized] private ChallengeBlock? _block;
     [NonSerialized] private ChallengeBase? _bound;
     [NonSerialized] private RacingChallenge? _race;
     [NonSerialized] private int _rank;
     [NonSerialized] private int _page = -1;
-    [NonSerialized] private RacingChallenge.RacerInfo?[] _standings = [];
 
     /// <summary>The challenge the panel shows now; none while no challenge is on.</summary>
     public ChallengeBase? Shown => _bound;
@@ -74,7 +67,6 @@ public sealed class ChallengePanel : Component
         {
             _page = ended ? 1 : 0;
             ShowPage(ended);
-            if (ended) FillResults();
         }
         if (ended) return;
 
@@ -100,7 +92,17 @@ public sealed class ChallengePanel : Component
             _race.OnRankUpdate += HandleRankUpdate;
         }
         if (Exists(titleText)) titleText.text = challenge is null ? string.Empty : challenge.challengeName.ToUpperInvariant();
+        if (Exists(ruleText)) ruleText.text = ScoreRule(challenge);
     }
+
+    /// <summary>The line that tells how <paramref name="challenge"/> scores.</summary>
+    public static string ScoreRule(ChallengeBase? challenge) => challenge switch
+    {
+        SteerChallenge steer => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Score: {0:0} a gate passed, {1:0} off for each buoy touched", steer.scorePerPass, steer.penaltyPerContact),
+        RacingChallenge => RacingChallenge.ScoreRule,
+        _ => string.Empty,
+    };
 
     private void HandleRankUpdate(int rank) => _rank = rank;
 
@@ -133,55 +135,6 @@ public sealed class ChallengePanel : Component
         for (int i = 0; i < racers.Count; i++)
             if (ReferenceEquals(racers[i].transform, _race.playerBoat)) return racers[i];
         return null;
-    }
-
-    // The finishers in the order they finished, then the boats still sailing by how far round they were.
-    private void FillResults()
-    {
-        var places = new System.Text.StringBuilder();
-        var boats = new System.Text.StringBuilder();
-        var times = new System.Text.StringBuilder();
-        if (_race is not null)
-        {
-            List<RacingChallenge.RacerInfo> racers = _race.allRacers;
-            if (_standings.Length < racers.Count) _standings = new RacingChallenge.RacerInfo?[racers.Count];
-            int count = 0;
-            for (int i = 0; i < racers.Count; i++)
-            {
-                RacingChallenge.RacerInfo r = racers[i];
-                int at = count++;
-                while (at > 0 && Ahead(r, _standings[at - 1]!))
-                {
-                    _standings[at] = _standings[at - 1];
-                    at--;
-                }
-                _standings[at] = r;
-            }
-            for (int i = 0; i < count && i < ChallengeBlock.TableLines; i++)
-            {
-                RacingChallenge.RacerInfo r = _standings[i]!;
-                if (i > 0)
-                {
-                    places.Append('\n');
-                    boats.Append('\n');
-                    times.Append('\n');
-                }
-                places.Append(i + 1).Append('.');
-                boats.Append(ReferenceEquals(r.transform, _race.playerBoat) ? PlayerRowName : r.name);
-                if (r.hasFinished) times.Append(r.finishTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)).Append('s');
-                else times.Append(NotFinished);
-            }
-            Array.Clear(_standings);
-        }
-        if (Exists(resultsPlaceText)) resultsPlaceText.text = places.ToString();
-        if (Exists(resultsBoatText)) resultsBoatText.text = boats.ToString();
-        if (Exists(resultsTimeText)) resultsTimeText.text = times.ToString();
-    }
-
-    private static bool Ahead(RacingChallenge.RacerInfo a, RacingChallenge.RacerInfo b)
-    {
-        if (a.hasFinished != b.hasFinished) return a.hasFinished;
-        return a.hasFinished ? a.finishTime < b.finishTime : a.raceProgress > b.raceProgress;
     }
 
     /// <summary>1st, 2nd, 3rd, 4th, … 11th, 12th, 13th, … 21st: writes the place into <paramref name="into"/> and returns its length.</summary>

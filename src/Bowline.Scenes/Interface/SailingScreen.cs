@@ -202,7 +202,7 @@ public static class SailingScreen
         return display;
     }
 
-    // The manager writes the score, time, best, result and countdown; the panel's own component writes the rest.
+    // The manager writes the score, time, best, result, countdown and results table; the panel's own component the rest.
     private static void WireChallenges(ChallengeBlock block, ChallengeManager? manager)
     {
         var panel = block.Node.AddComponent<ChallengePanel>();
@@ -210,10 +210,8 @@ public static class SailingScreen
         panel.titleText = block.Title;
         panel.statusText = block.Status;
         panel.lapText = block.Laps;
+        panel.ruleText = block.Rule;
         panel.countdownText = block.Countdown;
-        panel.resultsPlaceText = block.Places;
-        panel.resultsBoatText = block.Boats;
-        panel.resultsTimeText = block.Times;
         panel.Set(block);
         block.StopButton.AddListener(panel.StopChallenge);
         block.RestartButton.AddListener(panel.RestartChallenge);
@@ -225,6 +223,7 @@ public static class SailingScreen
         manager.elapsedTimeText = block.ElapsedTime;
         manager.resultText = block.Result;
         manager.countdownText = block.Countdown;
+        manager.resultsTableText = block.ResultsTable;
     }
 
     private static void WirePerformance(PerfBlock perf)

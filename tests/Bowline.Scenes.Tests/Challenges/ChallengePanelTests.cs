@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Reflection;
 using Bowline.Challenges;
 using Bowline.Engine;
 using Bowline.Engine.Ui;
+using Bowline.Sailing;
 using Bowline.Scenes.Courses;
 using Bowline.Scenes.Interface;
 using Bowline.Scenes.Sailing;
@@ -11,8 +11,9 @@ using Bowline.Scenes.Tests.Interface;
 namespace Bowline.Scenes.Tests.Challenges;
 
 /// <summary>
-/// The challenge panel on the sailing screen: hidden until a challenge is on, bound to the scene's challenge manager,
-/// and showing the gate, the place, the laps, the countdown and, after a race, the results table.
+/// The challenge panel on the sailing screen, run through the scene's challenge manager: hidden until a challenge
+/// starts; then the gate to pass or the place in the race, the lap, the countdown and the scoring rule; after a race
+/// the result and the results table; and its buttons, which stop and restart the challenge.
 /// </summary>
 [Collection(ChallengeManagerCollection.Name)]
 public sealed class ChallengePanelTests
@@ -24,11 +25,12 @@ public sealed class ChallengePanelTests
         ChallengeManager manager = Manager(rig);
         ChallengePanel panel = Panel(rig);
 
+        Assert.Same(manager, ChallengeManager.Instance);
         Assert.False(panel.Node.ActiveInHierarchy);
         Assert.Same(panel.Node, manager.challengeInfoPanel);
-        Assert.Same(panel.manager, manager);
-        Assert.Same(panel.countdownText, manager.countdownText);
-        foreach (UiText? label in new[] { manager.bestScoreText, manager.currentScoreText, manager.elapsedTimeText, manager.resultText, manager.countdownText })
+        Assert.Same(manager, panel.manager);
+        Assert.Same(manager.countdownText, panel.countdownText);
+        foreach (UiText? label in new[] { manager.bestScoreText, manager.currentScoreText, manager.elapsedTimeText, manager.resultText, manager.countdownText, manager.resultsTableText })
         {
             Assert.NotNull(label);
             Assert.True(Below(panel.Node, label.Node), label.Node.Name + " is not on the panel");
@@ -39,16 +41,18 @@ public sealed class ChallengePanelTests
     }
 
     [Fact]
-    public void While_the_steer_course_runs_it_names_the_gate_to_pass_next()
+    public void While_the_steer_course_runs_it_names_the_gate_to_pass_next_and_how_the_course_scores()
     {
         using var rig = new SailingScreenRig(new Vector2(1920f, 1080f)).Start();
-        SteerChallenge steer = Show(rig, Challenge<SteerChallenge>(rig));
-        steer.StartChallenge();
+        Manager(rig).StartChallenge(SteerCourse.ChallengeName);
         rig.Host.RunFrame();
         ChallengePanel panel = Panel(rig);
+        SteerChallenge steer = (SteerChallenge)panel.Shown!;
 
+        Assert.True(panel.Node.ActiveInHierarchy);
         Assert.Equal("STEER CHALLENGE", panel.titleText!.text);
         Assert.Equal("Gate 1 of " + steer.gates.Count, panel.statusText!.text);
+        Assert.Equal("Score: 100 a gate passed, 10 off for each buoy touched", panel.ruleText!.text);
         Assert.Equal(string.Empty, panel.lapText!.text);
 
         steer.currentGateIndex = 2;
@@ -58,64 +62,68 @@ public sealed class ChallengePanelTests
     }
 
     [Fact]
-    public void In_a_race_it_shows_the_place_as_the_race_reports_it_the_lap_and_gives_way_to_the_countdown()
+    public void In_a_race_the_countdown_stands_in_for_the_place_until_it_clears_and_the_place_follows_the_standings()
     {
         using var rig = new SailingScreenRig(new Vector2(1920f, 1080f)).Start();
         RacingChallenge race = Challenge<RacingChallenge>(rig);
         race.laps = 2;
-        race.playerRank = 2;
-        Enrol(race);
-        Show(rig, race).isRunning = true;
+        Manager(rig).StartChallenge(RaceCourse.ChallengeName);
         rig.Host.RunFrame();
         ChallengePanel panel = Panel(rig);
 
         Assert.Equal("RACE CHALLENGE", panel.titleText!.text);
-        Assert.Equal("2nd of 5", panel.statusText!.text);
+        Assert.Equal(RacingChallenge.ScoreRule, panel.ruleText!.text);
+        Assert.Equal("3", panel.countdownText!.text);
+        Assert.False(panel.statusText!.Node.ActiveSelf);
+        Assert.True(panel.countdownText.fontSize > panel.statusText.fontSize);
+
+        // Off the line: "GO!" for a second, then the place.
+        rig.Host.RunSeconds(3.5f);
+        Assert.Equal(ChallengeManager.GoText, panel.countdownText.text);
+        Assert.False(panel.statusText.Node.ActiveSelf);
+        rig.Host.RunSeconds(1f);
+        Assert.True(panel.statusText.Node.ActiveInHierarchy);
+        Assert.Equal(race.playerRank + OrdinalSuffix(race.playerRank) + " of 5", panel.statusText.text);
         Assert.Equal("Lap 1/2", panel.lapText!.text);
 
-        RaiseRankUpdate(race, 3);
+        // Far astern of the fleet she is last, as the race reports.
+        rig.Boat.Position += new Vector3(400f, 0f, 0f);
+        rig.Host.RunFrames(3);
+        Assert.Equal(5, race.playerRank);
+        Assert.Equal("5th of 5", panel.statusText.text);
+
         race.allRacers[0].completedLaps = 1;
         rig.Host.RunFrame();
-        Assert.Equal("3rd of 5", panel.statusText.text);
         Assert.Equal("Lap 2/2", panel.lapText.text);
-
-        // The manager writes the countdown into the same place, in larger type; the place gives way to it.
-        panel.countdownText!.text = "3";
-        rig.Host.RunFrame();
-        Assert.False(panel.statusText.Node.ActiveSelf);
-        Assert.True(panel.countdownText.fontSize > panel.statusText.fontSize);
-        panel.countdownText.text = string.Empty;
-        rig.Host.RunFrame();
-        Assert.True(panel.statusText.Node.ActiveInHierarchy);
     }
 
     [Fact]
-    public void After_a_race_it_turns_to_the_results_finishers_first_in_their_order_then_the_rest_by_how_far_they_got()
+    public void When_a_race_ends_it_turns_to_the_result_and_the_results_table()
     {
         using var rig = new SailingScreenRig(new Vector2(1920f, 1080f)).Start();
+        ChallengeManager manager = Manager(rig);
         RacingChallenge race = Challenge<RacingChallenge>(rig);
-        Enrol(race);
-        Show(rig, race).isRunning = true;
-        rig.Host.RunFrame();
+        manager.StartChallenge(RaceCourse.ChallengeName);
+        rig.Host.RunSeconds(4f);
         ChallengePanel panel = Panel(rig);
-        float runningHeight = PanelRect(panel).Size.Y;
+        float running = PanelRect(panel).Size.Y;
+        Assert.False(panel.ShowsEnded);
 
-        // Gannet and Petrel in before the player; Curlew and Tern still out, Tern the further round.
-        Finish(race.allRacers[0], 312.25f);
-        Finish(race.allRacers[1], 300.5f);
-        race.allRacers[2].raceProgress = 3000f;
-        race.allRacers[3].raceProgress = 4000f;
-        Finish(race.allRacers[4], 290f);
-        race.isRunning = false;
-        rig.Host.RunFrame();
+        // The engine in a race under sail: disqualified, which ends the race.
+        race.playerInput!.EngineThrottle = 0.5f;
+        rig.Host.RunFrames(2);
 
+        Assert.False(race.IsRunning);
         Assert.True(panel.ShowsEnded);
-        Assert.True(PanelRect(panel).Size.Y > runningHeight, "the results page is no taller than the running one");
-        Assert.Equal("1.\n2.\n3.\n4.\n5.", panel.resultsPlaceText!.text);
-        Assert.Equal("Gannet\nPetrel\n" + ChallengePanel.PlayerRowName + "\nTern\nCurlew", panel.resultsBoatText!.text);
-        Assert.Equal("290.00s\n300.50s\n312.25s\n--\n--", panel.resultsTimeText!.text);
+        Assert.True(PanelRect(panel).Size.Y > running, "the results page is no taller than the running one");
         Assert.False(panel.statusText!.Node.ActiveInHierarchy);
-        Assert.True(Manager(rig).resultText!.Node.ActiveInHierarchy);
+        Assert.True(manager.resultText!.Node.ActiveInHierarchy);
+        Assert.Equal("DSQ: Engine Used!", manager.resultText.text);
+        UiText table = manager.resultsTableText!;
+        Assert.True(table.Node.ActiveInHierarchy);
+        Assert.Equal(RaceResultsTable.Format(race.allRacers), table.text);
+        Assert.Equal(6, table.text.Split('\n').Length);
+        Assert.Null(TextFit.Problem(table));
     }
 
     [Fact]
@@ -123,10 +131,11 @@ public sealed class ChallengePanelTests
     {
         using var rig = new SailingScreenRig(new Vector2(1280f, 720f)).Start();
         ChallengeManager manager = Manager(rig);
-        SteerChallenge steer = Show(rig, Challenge<SteerChallenge>(rig));
-        steer.StartChallenge();
+        manager.StartChallenge(SteerCourse.ChallengeName);
+        SteerChallenge steer = (SteerChallenge)manager.activeChallenge!;
         rig.Host.RunSeconds(1f);
         Assert.True(steer.ElapsedTime > 0.9f);
+
         rig.Tap(Button(rig, "RestartButton"));
         Assert.Same(steer, manager.activeChallenge);
         Assert.True(steer.IsRunning);
@@ -143,10 +152,10 @@ public sealed class ChallengePanelTests
     public void With_both_challenges_revealed_and_the_steer_course_on_the_panel_a_frame_allocates_nothing()
     {
         using var rig = new SailingScreenRig(new Vector2(1920f, 1080f), calmWater: false).Start();
-        RacingChallenge race = Challenge<RacingChallenge>(rig);
-        race.Node.SetActive(true);
-        SteerChallenge steer = Show(rig, Challenge<SteerChallenge>(rig));
-        steer.StartChallenge();
+        ChallengeManager manager = Manager(rig);
+        manager.ActivateChallengeObject(RaceCourse.ChallengeName);
+        manager.StartChallenge(SteerCourse.ChallengeName);
+        SteerChallenge steer = (SteerChallenge)manager.activeChallenge!;
         rig.Host.RunSeconds(3f);
         steer.currentGateIndex = 1;
         rig.Host.RunFrames(5);
@@ -176,6 +185,13 @@ public sealed class ChallengePanelTests
         Assert.Equal(expected, text[..n].ToString());
     }
 
+    private static string OrdinalSuffix(int place)
+    {
+        Span<char> text = stackalloc char[16];
+        int n = ChallengePanel.WriteOrdinal(text, place);
+        return text[(n - 2)..n].ToString();
+    }
+
     private static ChallengeManager Manager(SailingScreenRig rig) =>
         rig.Scene.Roots.Single(n => n.Name == SailingScene.ChallengeManagerName).GetComponent<ChallengeManager>()!;
 
@@ -186,38 +202,6 @@ public sealed class ChallengePanelTests
     private static UiRect PanelRect(ChallengePanel panel) => panel.Node.GetComponent<UiRect>()!;
 
     private static T Challenge<T>(SailingScreenRig rig) where T : ChallengeBase => rig.Scene.FindFirst<T>(includeInactive: true)!;
-
-    // As the manager does when it starts a challenge: the challenge becomes its active one and the panel shows.
-    private static T Show<T>(SailingScreenRig rig, T challenge) where T : ChallengeBase
-    {
-        challenge.Node.SetActive(true);
-        Manager(rig).activeChallenge = challenge;
-        Panel(rig).Node.SetActive(true);
-        return challenge;
-    }
-
-    // The standings a race keeps: the player's record first, then one for each computer boat.
-    private static void Enrol(RacingChallenge race)
-    {
-        race.allRacers.Clear();
-        race.allRacers.Add(new RacingChallenge.RacerInfo { transform = race.playerBoat, name = "Player" });
-        foreach (AIBoatController? sailor in race.aiRacers)
-            race.allRacers.Add(new RacingChallenge.RacerInfo { transform = sailor!.Node, name = sailor.Node.Name, aiController = sailor, laneIndex = sailor.laneIndex });
-    }
-
-    private static void Finish(RacingChallenge.RacerInfo racer, float time)
-    {
-        racer.hasFinished = true;
-        racer.finishTime = time;
-    }
-
-    // As the race raises it when the standings change.
-    private static void RaiseRankUpdate(RacingChallenge race, int rank)
-    {
-        race.playerRank = rank;
-        var handlers = (Action<int>?)typeof(RacingChallenge).GetField(nameof(RacingChallenge.OnRankUpdate), BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(race);
-        handlers?.Invoke(rank);
-    }
 
     private static bool Below(SceneNode root, SceneNode node)
     {

@@ -139,27 +139,30 @@ public sealed class SteerCourseTests
     }
 
     [Fact]
-    public void A_gate_buoy_feels_the_players_hull_going_into_it()
-    {
-        using var rig = new CourseSceneRig(calmWater: true).Start();
-        rig.Reveal();
-        rig.RunFrames(3);
-        SceneNode buoy = rig.Steer.gates[0]!.redBuoy!;
-        var probe = buoy.AddComponent<TriggerProbe>();
-
-        // Put her right over the buoy, as a boat that runs it down.
-        rig.Boat.Position = new Vector3(buoy.Position.X, rig.Boat.Position.Y, buoy.Position.Z);
-        rig.RunFrames(3);
-
-        Assert.Contains(SailingScene.PlayerTag, probe.Tags);
-    }
-
-    [Fact]
-    public void Passed_gates_light_their_lamps_and_the_marker_hovers_over_the_next_gate_while_the_course_runs()
+    public void Running_a_gate_buoy_down_costs_the_penalty_once()
     {
         using var rig = new CourseSceneRig(calmWater: true).Start();
         SteerChallenge steer = rig.Steer;
-        rig.Reveal();
+        steer.Node.SetActive(true);
+        rig.RunFrames(3);
+        steer.StartChallenge();
+        // A buoy of a later gate: the way there crosses no gate line.
+        SceneNode buoy = steer.gates[2]!.redBuoy!;
+
+        // Put her right over the buoy, as a boat that sails into it, and leave her there.
+        rig.Boat.Position = new Vector3(buoy.Position.X, rig.Boat.Position.Y, buoy.Position.Z);
+        rig.RunFrames(20);
+
+        Assert.Equal(-steer.penaltyPerContact, steer.CurrentScore);
+        Assert.Equal(1, rig.Sink.Lines.Count(l => l == "Hit Buoy: " + buoy.Name));
+    }
+
+    [Fact]
+    public void Sailing_through_a_gate_along_its_leg_scores_it_lights_it_and_moves_the_marker_on_and_the_wrong_way_counts_nothing()
+    {
+        using var rig = new CourseSceneRig(calmWater: true).Start();
+        SteerChallenge steer = rig.Steer;
+        steer.Node.SetActive(true);
         rig.RunFrame();
         var marker = steer.Node.GetComponent<GateMarker>()!;
         var settings = new SteerCourseSettings();
@@ -172,27 +175,51 @@ public sealed class SteerCourseTests
         rig.RunFrame();
         AssertMarkerOver(marker, steer.gates[0]!);
 
-        // The first gate is passed: it lights up, and the marker moves on to the second.
-        steer.gates[0]!.isPassed = true;
-        steer.currentGateIndex = 1;
-        rig.RunFrame();
+        // Through the first gate on the heading from the start: it lights up, and the marker moves on.
+        SailThrough(rig, steer.gates[0]!, forward: true);
+        Assert.Equal(steer.scorePerPass, steer.CurrentScore);
+        Assert.Equal(1, steer.currentGateIndex);
         Assert.True(Lamps(steer.gates[0]!).IsLit);
         Assert.All(Lamps(steer.gates[0]!).lamps, l => Assert.Equal(MaterialShading.Unlit, l!.SharedMaterial!.Shading));
         Assert.All(Lamps(steer.gates[0]!).lamps, l => Assert.Equal(settings.lampLitColor, l!.SharedMaterial!.Color));
         Assert.False(Lamps(steer.gates[1]!).IsLit);
         AssertMarkerOver(marker, steer.gates[1]!);
 
-        // Reset for another run: dark again.
-        steer.gates[0]!.isPassed = false;
-        rig.RunFrame();
-        Assert.False(Lamps(steer.gates[0]!).IsLit);
+        // Back through the second one against its leg: nothing.
+        SailThrough(rig, steer.gates[1]!, forward: false);
+        Assert.Contains("Passed gate wrong way!", rig.Sink.Lines);
+        Assert.Equal(steer.scorePerPass, steer.CurrentScore);
+        Assert.False(Lamps(steer.gates[1]!).IsLit);
+        AssertMarkerOver(marker, steer.gates[1]!);
 
+        // A new run puts every lamp out.
         steer.EndChallenge();
         rig.RunFrame();
         Assert.False(marker.marker.ActiveSelf);
         Assert.Equal(-1, marker.MarkedGate);
+        steer.StartChallenge();
+        rig.RunFrame();
+        Assert.All(steer.gates, g => Assert.False(Lamps(g!).IsLit));
+        AssertMarkerOver(marker, steer.gates[0]!);
     }
 
+    // Moves her from 20 m before the gate to 20 m past it along its heading (or back), a frame at each place; she
+    // comes to the first from well out to the side, clear of the gate line.
+    private static void SailThrough(CourseSceneRig rig, BuoyGate gate, bool forward)
+    {
+        Vector3 red = gate.redBuoy!.Position, green = gate.greenBuoy!.Position;
+        Vector3 middle = Flat((red + green) * 0.5f);
+        Vector3 across = Vector3.Normalize(Flat(green - red));
+        var ahead = new Vector3(-across.Z, 0f, across.X);
+        var lift = new Vector3(0f, rig.Boat.Position.Y, 0f);
+        Vector3 from = middle + ahead * (forward ? -20f : 20f) + lift, to = middle + ahead * (forward ? 20f : -20f) + lift;
+        foreach (Vector3 at in new[] { from + across * 40f, from, to })
+        {
+            rig.Boat.Position = at;
+            rig.RunFrame();
+        }
+        rig.RunFrame();
+    }
     private static void AssertMarkerOver(GateMarker marker, BuoyGate gate)
     {
         Assert.True(marker.marker!.ActiveInHierarchy);
@@ -218,12 +245,5 @@ public sealed class SteerCourseTests
         if (d > 180f) d -= 360f;
         if (d <= -180f) d += 360f;
         return d;
-    }
-
-    private sealed class TriggerProbe : Component
-    {
-        public List<string> Tags { get; } = new();
-
-        protected override void OnTriggerEnter(Collider other) => Tags.Add(other.Node.Tag);
     }
 }

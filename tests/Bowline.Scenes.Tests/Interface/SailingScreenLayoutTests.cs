@@ -71,13 +71,12 @@ public sealed class SailingScreenLayoutTests
         manager.bestScoreText!.text = "Best: 10000";
         manager.elapsedTimeText!.text = "Time: 1234.56s";
         manager.resultText!.text = "Finished! Rank: 5\nTime: 1234.56s";
-        panel.resultsPlaceText!.text = "1.\n2.\n3.\n4.\n5.";
-        panel.resultsBoatText!.text = "Gannet\nCurlew\nPetrel\nTern\nYou";
-        panel.resultsTimeText!.text = "1234.56s\n1234.56s\n1234.56s\n1234.56s\n--";
+        manager.resultsTableText!.text = RaceResultsTable.Header + "\n1  Player  1234.56s\n2  Gannet  1234.56s\n3  Curlew  1234.56s\n4  Petrel  1234.56s\n-  Tern  DNF";
         panel.Node.SetActive(true);
 
-        foreach (bool ended in new[] { false, true })
+        foreach ((bool ended, string rule) in new[] { (false, RacingChallenge.ScoreRule), (false, ChallengePanel.ScoreRule(rig.Scene.FindFirst<SteerChallenge>(includeInactive: true))), (true, "") })
         {
+            panel.ruleText!.text = rule;
             panel.ShowPage(ended);
             foreach (SceneNode exclusive in new[] { m.ropePanel!, m.jammerPanel!, m.wrapOptionsPanel! })
             {
