@@ -22,7 +22,11 @@ public static class ComputerBoat
 {
     public const string HullModelName = "HullModel";
 
-    internal static AIBoatController Build(Scene scene, KeelboatSettings settings, RivalBoat rival, Vector3 position, float heading,
+    /// <summary>
+    /// Builds her under <paramref name="parent"/> at <paramref name="position"/> heading <paramref name="heading"/>
+    /// (compass degrees), idle, her sailor given <paramref name="course"/> and her lane, and returns the sailor.
+    /// </summary>
+    public static AIBoatController Build(Scene scene, KeelboatSettings settings, RivalBoat rival, Vector3 position, float heading,
         WaypointSystem course, SceneNode parent)
     {
         SceneNode boat = KeelboatTemplate.Build(scene, settings, parent);

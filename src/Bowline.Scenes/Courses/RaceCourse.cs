@@ -24,7 +24,8 @@ public static class RaceCourse
     public const string StartMarkName = "StartMark";
     public const string StartPinName = "StartPin";
 
-    internal static RacingChallenge Build(Scene scene, RaceCourseSettings s, KeelboatSettings boatSettings, SceneNode playerBoat)
+    /// <summary>Adds the race, switched off, for <paramref name="playerBoat"/>; the computer boats are built with <paramref name="boatSettings"/>.</summary>
+    public static RacingChallenge Build(Scene scene, RaceCourseSettings s, KeelboatSettings boatSettings, SceneNode playerBoat)
     {
         SceneNode root = scene.CreateNode(ChallengeName);
         root.SetActive(false);

@@ -13,8 +13,8 @@ namespace Bowline.Scenes.Interface;
 /// The on-screen interface of the sailing scene, for the player's boat: the winch buttons with their options,
 /// rope and jammer slots and wrap actions; the trim and traveller panels; the instruments (speed, compass and
 /// heading, wind ring, wind speed, depth); the engine buttons and throttle; the anchor panel and the mooring
-/// toggle; the steering stick; the performance readout and the detail stepper; the challenge panel. One canvas scaled from a
-/// 1920×1080 design, kept inside the screen's safe area and arranged for landscape or portrait screens.
+/// toggle; the steering stick; the performance readout and the detail stepper; the challenge panel. One canvas
+/// scaled from a 1920×1080 design, kept inside the screen's safe area and arranged for landscape or portrait screens.
 /// </summary>
 public static class SailingScreen
 {
@@ -202,7 +202,7 @@ public static class SailingScreen
         return display;
     }
 
-    // The manager writes the score, time, best, result, countdown and results table; the panel's own component the rest.
+    // The manager writes the score, time, best, result, countdown and results table; the panel's component the rest.
     private static void WireChallenges(ChallengeBlock block, ChallengeManager? manager)
     {
         var panel = block.Node.AddComponent<ChallengePanel>();
