@@ -15,9 +15,6 @@ public class AudioManager : Component
     public const string MusicOnKey = "musicOn";
     public const string SfxOnKey = "sfxOn";
 
-    /// <summary>The level of a muted group and of the master volume at 0.</summary>
-    public const float SilentDecibels = -80f;
-
     /// <summary>The one live manager, or null; cleared when that manager is destroyed or its scene unloaded.</summary>
     public static AudioManager? Instance { get; private set; }
 
@@ -32,7 +29,7 @@ public class AudioManager : Component
     public bool sfxOn = true;
 
     /// <summary>The master volume's level in decibels: −80 at 0, 0 at 1, linear in decibels between.</summary>
-    public static float VolumeToDecibels(float v) => SilentDecibels + 80f * System.Math.Clamp(v, 0f, 1f);
+    public static float VolumeToDecibels(float v) => AudioMixer.SilenceDecibels - AudioMixer.SilenceDecibels * System.Math.Clamp(v, 0f, 1f);
 
     /// <summary>Sets the master volume and stores it as given (not clamped). NaN is refused and changes nothing.</summary>
     public void SetVolume(float v)
@@ -48,7 +45,7 @@ public class AudioManager : Component
     public void SetMusic(bool on)
     {
         musicOn = on;
-        mixer?.SetFloat(musicMuteParam, on ? 0f : SilentDecibels);
+        mixer?.SetFloat(musicMuteParam, on ? 0f : AudioMixer.SilenceDecibels);
         Scene.Settings?.SetInt(MusicOnKey, on ? 1 : 0);
     }
 
@@ -56,7 +53,7 @@ public class AudioManager : Component
     public void SetSFX(bool on)
     {
         sfxOn = on;
-        mixer?.SetFloat(sfxMuteParam, on ? 0f : SilentDecibels);
+        mixer?.SetFloat(sfxMuteParam, on ? 0f : AudioMixer.SilenceDecibels);
         Scene.Settings?.SetInt(SfxOnKey, on ? 1 : 0);
     }
 
