@@ -57,6 +57,7 @@ public static class SailingScene
         ChallengeManager challenges = BuildChallenges(scene, s, boat, buoys);
         // After the race: its computer boats' sources are routed with the rest.
         BuildSound(scene, boat, mixer);
+        if (mixer is not null) Content.MusicRig.Add(scene, mixer);
         SailingScreen.Build(scene, boat, challenges);
         return boat;
     }
