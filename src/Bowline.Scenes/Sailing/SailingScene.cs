@@ -38,8 +38,9 @@ public static class SailingScene
 
     /// <summary>
     /// Adds the whole scene to <paramref name="scene"/>, which is still being assembled, and returns the player's
-    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat). Every sound plays into the Sfx group of
-    /// <paramref name="mixer"/>, whose levels the player sets; without one it plays into the master output.
+    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat). Every sound of the sea and the boats plays
+    /// into the Sfx group of <paramref name="mixer"/> and the music into its Music group, whose levels the player
+    /// sets; without a mixer there is no music and the sounds play into the master output.
     /// </summary>
     public static SceneNode Build(Scene scene, SailingSceneSettings? settings = null, AudioMixer? mixer = null)
     {
