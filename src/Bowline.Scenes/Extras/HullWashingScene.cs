@@ -41,6 +41,12 @@ public static class HullWashingScene
     public const string SmoothnessSliderName = "SmoothnessSlider";
     public const string EmissionSliderName = "EmissionSlider";
 
+    /// <summary>The line under the title: how to wash.</summary>
+    public const string Hint = "Hold the left button on the hull to wash it. Right-click to measure the dirt. A/D and W/S walk round the boat.";
+
+    /// <summary>What the dirtiness readout shows until the first measurement.</summary>
+    public const string UnmeasuredText = "Right-click to measure the dirt";
+
     /// <summary>Where the sliders start: a painted hull with a satin gloss and no glow.</summary>
     public const float StartMetallic = 0f;
     public const float StartSmoothness = 0.5f;

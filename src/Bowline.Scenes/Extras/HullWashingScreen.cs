@@ -14,11 +14,6 @@ internal sealed class HullWashingScreen
 {
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
-    public const string Hint = "Hold the left button on the hull to wash it. Right-click to measure the dirt. A/D and W/S walk round the boat.";
-
-    /// <summary>What the readout shows until the first measurement.</summary>
-    public const string UnmeasuredText = "Right-click to measure the dirt";
-
     private readonly ScreenKit _kit;
 
     public HullWashingScreen(Scene scene)
@@ -68,7 +63,7 @@ internal sealed class HullWashingScreen
         UiText title = _kit.Text("Title", panel.Node, "HULL WASHING", 30, UiAlignment.MiddleCenter, Palette.Text);
         title.wrap = false;
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(title), 10f, 10f, new Vector2(size.X - 20f, 40f));
-        UiText hint = _kit.Text("Hint", panel.Node, Hint, 19, UiAlignment.MiddleCenter, Palette.Caption);
+        UiText hint = _kit.Text("Hint", panel.Node, HullWashingScene.Hint, 19, UiAlignment.MiddleCenter, Palette.Caption);
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(hint), 16f, 54f, new Vector2(size.X - 32f, 48f));
     }
 
@@ -76,7 +71,7 @@ internal sealed class HullWashingScreen
     {
         var size = new Vector2(430f, 72f);
         UiImage panel = Panel("DirtinessPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), size);
-        UiText text = _kit.Text(HullWashingScene.DirtinessTextName, panel.Node, UnmeasuredText, 24, UiAlignment.MiddleCenter, Palette.Text);
+        UiText text = _kit.Text(HullWashingScene.DirtinessTextName, panel.Node, HullWashingScene.UnmeasuredText, 24, UiAlignment.MiddleCenter, Palette.Text);
         text.wrap = false;
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(text), 8f, 8f, new Vector2(size.X - 16f, size.Y - 16f));
         return text;
