@@ -23,6 +23,9 @@ internal sealed unsafe class TextureCache : IDisposable
     private byte[] _pixels = [];
     private int _frame;
 
+    /// <summary>Pixels sent to the GPU so far, whole textures and changed regions alike.</summary>
+    public long PixelsUploaded { get; private set; }
+
     public void BeginFrame()
     {
         _frame++;
@@ -71,6 +74,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
         if (_pixels.Length < w * h * 4) _pixels = new byte[w * h * 4];
         Convert(texture.ReadOnlyPixels, w, new PixelRect(0, 0, w, h));
+        PixelsUploaded += (long)w * h;
         fixed (byte* data = _pixels)
         {
             if (sameShape)
@@ -116,6 +120,7 @@ internal sealed unsafe class TextureCache : IDisposable
             int count = region.Width * region.Height * 4;
             if (_pixels.Length < count) _pixels = new byte[System.Math.Max(count, _pixels.Length * 2)];
             Convert(texture.ReadOnlyPixels, texture.Width, region);
+            PixelsUploaded += (long)region.Width * region.Height;
             fixed (byte* data = _pixels)
             {
                 Rlgl.UpdateTexture(entry.Texture.Id, region.X, region.Y, region.Width, region.Height, PixelFormat.UncompressedR8G8B8A8, data);

@@ -14,8 +14,8 @@ public sealed class HullWashingSettings
     /// <summary>Mask pixels: on this hull a jet 25 to 35 cm across (the mask is finer round the girth than along the boat).</summary>
     public float sprayRadius = 20f;
 
-    /// <summary>Cleaning per frame at the jet's centre: held still, the middle of the jet comes clean in four frames, a fifteenth of a second at 60 frames a second; a steady stroke cleans a stripe in one pass.</summary>
-    public float sprayStrength = 0.25f;
+    /// <summary>Cleaning per frame at the jet's centre: held still, the middle of the jet comes clean in two frames, a thirtieth of a second at 60 frames a second, and a steady stroke cleans a stripe in one pass.</summary>
+    public float sprayStrength = 0.5f;
 
     /// <summary>Reach of the jet, metres: the whole hull from wherever the camera walks.</summary>
     public float rayDistance = 20f;
@@ -54,7 +54,7 @@ public sealed class HullWashingSettings
     /// <summary>Repeats of the gravel texture across the ground.</summary>
     public float groundTiling = 150f;
 
-    public Vector3 sunAngles = new(40f, 60f, 0f);
+    public Vector3 sunAngles = new(35f, 75f, 0f);
     public Vector4 sunColor = new(1f, 0.96f, 0.88f, 1f);
     public float sunIntensity = 1.05f;
     public Vector4 ambientSkyColor = new(0.45f, 0.52f, 0.62f, 1f);
