@@ -42,7 +42,7 @@ public static class HullWashingScene
     public const string EmissionSliderName = "EmissionSlider";
 
     /// <summary>The line under the title: how to wash.</summary>
-    public const string Hint = "Hold the left button on the hull to wash it. Right-click to measure the dirt. A/D and W/S walk round the boat.";
+    public const string Hint = "Hold the left button on the hull to wash it. Right-click to measure the dirt. A/D walk round the boat, W/S stand up and crouch.";
 
     /// <summary>What the dirtiness readout shows until the first measurement.</summary>
     public const string UnmeasuredText = "Right-click to measure the dirt";
