@@ -2,16 +2,18 @@ using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
+using Bowline.Scenes.Extras;
 using Bowline.Scenes.Sailing;
 
 namespace Bowline.Scenes;
 
-/// <summary>The game's scenes by build index: 0 the main menu, 1 the sailing scene.</summary>
+/// <summary>The game's scenes by build index: 0 the main menu, 1 the sailing scene, 2 the hull washing.</summary>
 public static class SceneCatalog
 {
     public const int MainMenu = 0;
     public const int Sailing = 1;
-    public const int SceneCount = 2;
+    public const int HullWashing = 2;
+    public const int SceneCount = 3;
 
     /// <summary>The scene the game opens with when no other is asked for. The main menu is not built yet,
     /// so the game opens on the water.</summary>
@@ -19,16 +21,17 @@ public static class SceneCatalog
 
     public static bool Exists(int buildIndex) => buildIndex >= 0 && buildIndex < SceneCount;
 
-    /// <summary>"main menu", "sailing"; empty for an index that does not exist.</summary>
+    /// <summary>"main menu", "sailing", "hull washing"; empty for an index that does not exist.</summary>
     public static string NameOf(int buildIndex) => buildIndex switch
     {
         MainMenu => "main menu",
         Sailing => "sailing",
+        HullWashing => "hull washing",
         _ => string.Empty,
     };
 
-    /// <summary>Every index with its name, for messages: "0 main menu, 1 sailing".</summary>
-    public static string Describe() => "0 " + NameOf(MainMenu) + ", 1 " + NameOf(Sailing);
+    /// <summary>Every index with its name, for messages: "0 main menu, 1 sailing, 2 hull washing".</summary>
+    public static string Describe() => "0 " + NameOf(MainMenu) + ", 1 " + NameOf(Sailing) + ", 2 " + NameOf(HullWashing);
 
     /// <summary>True when <see cref="Build"/> can make the scene; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool CanBuild(int buildIndex, out string reason)
@@ -63,6 +66,8 @@ public static class SceneCatalog
             if (!Exists(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, reason);
             throw new InvalidOperationException(reason);
         }
+
+        if (buildIndex == HullWashing) return HullWashingScene.Create(log, settings, randomSeed);
 
         var scene = new Scene("Sailing", log, settings, randomSeed);
         SceneNode boat = SailingScene.Build(scene, mixer: mixer);

@@ -46,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    public TextureCache Textures => _textures;
+
     public SeaPainter? Sea => _sea;
 
     /// <summary>What the last frame drew of the scene's own: mesh draw calls, sea tiles, lines and particles.</summary>
