@@ -59,6 +59,9 @@ public sealed class Scene : IContactReceiver
         Http = new HttpService(Clock, Log);
     }
 
+    /// <summary>Requests to load another scene or to end the game, which the host carries out between frames.</summary>
+    public SceneFlow Flow { get; } = new();
+
     /// <summary>The label given at construction, for logs and reports.</summary>
     public string Name { get; }
     /// <summary>Frame, game and real time of this scene; advanced by <see cref="Tick"/>.</summary>
