@@ -3,6 +3,7 @@ using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
 using Bowline.Scenes.Extras;
+using Bowline.Scenes.MainMenu;
 using Bowline.Scenes.Sailing;
 
 namespace Bowline.Scenes;
@@ -15,8 +16,8 @@ public static class SceneCatalog
     public const int HullWashing = 2;
     public const int SceneCount = 3;
 
-    /// <summary>The scene the game opens with when no other is asked for. The main menu is not built yet,
-    /// so the game opens on the water.</summary>
+    /// <summary>The scene the game opens with when no other is asked for: on the water, until every host
+    /// carries out the menu's requests to load a scene.</summary>
     public const int StartScene = Sailing;
 
     public static bool Exists(int buildIndex) => buildIndex >= 0 && buildIndex < SceneCount;
@@ -42,12 +43,6 @@ public static class SceneCatalog
             return false;
         }
 
-        if (buildIndex == MainMenu)
-        {
-            reason = "scene 0 (main menu) is not built yet";
-            return false;
-        }
-
         reason = string.Empty;
         return true;
     }
@@ -68,6 +63,7 @@ public static class SceneCatalog
         }
 
         if (buildIndex == HullWashing) return HullWashingScene.Create(log, settings, randomSeed);
+        if (buildIndex == MainMenu) return MainMenuScene.Create(log, settings, randomSeed, mixer);
 
         var scene = new Scene("Sailing", log, settings, randomSeed);
         SceneNode boat = SailingScene.Build(scene, mixer: mixer);

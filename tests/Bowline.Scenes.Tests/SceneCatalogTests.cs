@@ -6,7 +6,7 @@ namespace Bowline.Scenes.Tests;
 public class SceneCatalogTests
 {
     [Theory]
-    [InlineData(0, false, "scene 0 (main menu) is not built yet")]
+    [InlineData(0, true, "")]
     [InlineData(1, true, "")]
     [InlineData(2, true, "")]
     [InlineData(3, false, "unknown scene index 3 (scenes: 0 main menu, 1 sailing, 2 hull washing)")]
@@ -18,10 +18,11 @@ public class SceneCatalogTests
     }
 
     [Fact]
-    public void Building_the_main_menu_is_refused_rather_than_faked()
+    public void The_main_menu_is_assembled_but_not_yet_live()
     {
-        var error = Assert.Throws<InvalidOperationException>(() => SceneCatalog.Build(SceneCatalog.MainMenu, new Log()));
-        Assert.Equal("scene 0 (main menu) is not built yet", error.Message);
+        var scene = SceneCatalog.Build(SceneCatalog.MainMenu, new Log(), settings: null, randomSeed: 42);
+        Assert.False(scene.IsLive);
+        Assert.Equal("MainMenu", scene.Name);
     }
 
     [Theory]
