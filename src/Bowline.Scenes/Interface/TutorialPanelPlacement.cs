@@ -6,8 +6,8 @@ using Bowline.Interface;
 namespace Bowline.Scenes.Interface;
 
 /// <summary>
-/// Keeps the tutorial's page panel clear of the control the page lights up: it stands at the top, the bottom or
-/// the middle of the safe area, whichever leaves that control (and its frame) uncovered, and it narrows to fit a
+/// Keeps the tutorial's page panel clear of the control the page lights up: it stands at the upper middle, low or
+/// in the middle of the safe area, whichever leaves that control (and its frame) uncovered, and it narrows to fit a
 /// small screen.
 /// </summary>
 public sealed class TutorialPanelPlacement : Component
@@ -21,8 +21,9 @@ public sealed class TutorialPanelPlacement : Component
     /// <summary>Canvas units kept between the panel and the safe area's edge or the lit control.</summary>
     public float gap = 16f;
 
-    // Where the panel's centre may stand, as fractions of the safe area's height from its top.
-    private static readonly float[] Stations = [0.3f, 0.72f, 0.5f];
+    // Where the panel's centre may stand, as fractions of the safe area's height up from its lower edge: first
+    // over the sea under the instruments, so the boat stays in view, then low, then in the middle.
+    private static readonly float[] Stations = [0.64f, 0.3f, 0.5f];
 
     [NonSerialized] private ScreenRect _lastTarget;
     [NonSerialized] private ScreenRect _lastSafe;
