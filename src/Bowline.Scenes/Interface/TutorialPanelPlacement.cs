@@ -54,12 +54,19 @@ public sealed class TutorialPanelPlacement : Component
         {
             float cy = safe.Y + safe.Height * Stations[i];
             cy = System.Math.Clamp(cy, safe.Y + pad + height * 0.5f, safe.Y + safe.Height - pad - height * 0.5f);
-            var rect = new ScreenRect(safe.Center.X - width * 0.5f, cy - height * 0.5f, width, height);
-            float overlap = target.Width > 0f ? Area(rect.Intersect(grown)) : 0f;
-            if (overlap >= bestOverlap) continue;
-            best = rect;
-            bestOverlap = overlap;
-            if (overlap <= 0f) break;
+            // Centred, or else pushed to the side away from the control.
+            float aside = target.Center.X < safe.Center.X ? grown.Max.X : grown.Min.X - width;
+            aside = System.Math.Clamp(aside, safe.X + pad, safe.X + safe.Width - pad - width);
+            for (int k = 0; k < 2 && bestOverlap > 0f; k++)
+            {
+                float x = k == 0 ? safe.Center.X - width * 0.5f : aside;
+                var rect = new ScreenRect(x, cy - height * 0.5f, width, height);
+                float overlap = target.Width > 0f ? Area(rect.Intersect(grown)) : 0f;
+                if (overlap >= bestOverlap) continue;
+                best = rect;
+                bestOverlap = overlap;
+            }
+            if (bestOverlap <= 0f) break;
         }
         RectFollower.Cover(panel, best, 0f);
     }
