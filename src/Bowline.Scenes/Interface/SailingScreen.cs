@@ -82,6 +82,7 @@ public static class SailingScreen
         start.controller = controller;
 
         root.SetActive(true);
+        TutorialOverlay.Build(scene, root);
         return root;
     }
 
