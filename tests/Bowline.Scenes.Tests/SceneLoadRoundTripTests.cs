@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 namespace Bowline.Scenes.Tests;
 
 /// <summary>The game's real scenes loaded again and again through the host, the sound rig carried over each time.</summary>
+[Collection(SceneLoadRoundTripCollection.Name)]
 public sealed class SceneLoadRoundTripTests(ITestOutputHelper output)
 {
     private readonly record struct Figures(int Nodes, int Bodies, int Textures, long ManagedBytes);
@@ -34,7 +35,7 @@ public sealed class SceneLoadRoundTripTests(ITestOutputHelper output)
             fixture.Scene.Flow.RequestLoad(second);
             fixture.RunFrames(10);
             fixture.Scene.Flow.RequestLoad(first);
-            fixture.RunFrames(10);
+            fixture.RunFrames(30);
             figures.Add(Measure(fixture.Scene));
         }
 
