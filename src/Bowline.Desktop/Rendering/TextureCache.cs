@@ -26,6 +26,23 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Pixels sent to the GPU so far, whole textures and changed regions alike.</summary>
     public long PixelsUploaded { get; private set; }
 
+    /// <summary>GPU textures held now.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>Counts the frames drawn; a mark for <see cref="ReleaseNotDrawnSince"/>.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Lets go of every texture not drawn after frame <paramref name="mark"/> or destroyed.</summary>
+    public void ReleaseNotDrawnSince(int mark)
+    {
+        foreach (KeyValuePair<EngineTexture, Entry> pair in _textures)
+        {
+            if (EngineObject.Exists(pair.Key) && pair.Value.LastUsedFrame > mark) continue;
+            if (pair.Value.Texture.Id != 0) Release(pair.Value);
+            _textures.Remove(pair.Key);
+        }
+    }
+
     public void BeginFrame()
     {
         _frame++;

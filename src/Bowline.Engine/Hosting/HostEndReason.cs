@@ -17,4 +17,7 @@ public enum HostEndReason
 
     /// <summary>The picture the run was for has been taken, whether or not it could be written.</summary>
     ScreenshotTaken,
+
+    /// <summary>The game asked to end (<see cref="SceneFlow.RequestQuit"/>, a menu's Quit button).</summary>
+    Quit,
 }

@@ -166,4 +166,10 @@ public class Camera : Component
 
     /// <summary>Takes the camera out of the scene's <see cref="RenderingSystem"/> and finishes a frame it has pending.</summary>
     protected internal override void OnDisabled() => Scene.Rendering.RemoveCamera(this);
+
+    internal override void MoveRegistrations(Scene from, Scene to)
+    {
+        from.Rendering.RemoveCamera(this);
+        to.Rendering.AddCamera(this);
+    }
 }

@@ -16,8 +16,8 @@ namespace Bowline.Scenes.Extras;
 /// The hull-washing scene (build index 2): the keelboat's hull out of the water in a boatyard, standing on its keel
 /// on a timber block and propped by jack stands, under a season's dirt. Holding the left button on the hull washes it
 /// where the pointer points; a right-click measures how dirty it still is. A camera stands at eye height and walks
-/// round the hull by the keys; the interface has a Back button (<see cref="BackButtonName"/>, wired by whoever loads
-/// the scene), the dirtiness readout and sliders for the hull's metal, gloss and glow.
+/// round the hull by the keys; the interface has a Back button (<see cref="BackButtonName"/>) that asks for the main
+/// menu, the dirtiness readout and sliders for the hull's metal, gloss and glow.
 /// </summary>
 public static class HullWashingScene
 {
@@ -33,7 +33,7 @@ public static class HullWashingScene
     public const string WasherName = "PowerWasher";
     public const string ScreenName = "HullWashingScreen";
 
-    /// <summary>The Back button's node: the scene flow finds it by this name and gives it its click.</summary>
+    /// <summary>The Back button's node, found by this name; its click asks the host for the main menu.</summary>
     public const string BackButtonName = "BackButton";
 
     public const string DirtinessTextName = "Dirtiness";
@@ -84,6 +84,7 @@ public static class HullWashingScene
         washer.powerWashableLayer = 1 << s.washableLayer;
         washer.dirtinessText = screen.DirtinessText;
         WireSliders(screen, washer);
+        screen.BackButton.AddListener(() => scene.Flow.RequestLoad(SceneCatalog.MainMenu));
         return washer;
     }
 

@@ -90,7 +90,6 @@ public static class TutorialOverlay
         placement.panel = ScreenKit.RectOf(panel.Background);
         placement.size = TutorialPanelBlock.Size;
 
-        root.AddComponent<TutorialStart>().manager = manager;
         root.SetActive(true);
         return manager;
     }

@@ -53,8 +53,12 @@ internal sealed class SailingScreenRig : SceneFixture
     public SailingScreenRig Start()
     {
         RunFirstFrame();
+        SkipLoadingScreen();
         return this;
     }
+
+    /// <summary>Takes the loading screen away at once, so taps reach the screen from the first frame on.</summary>
+    public void SkipLoadingScreen() => Scene.FindFirst<UIManager>(includeInactive: true)?.loadingScreen?.SetActive(false);
 
     /// <summary>The winch button of the winch that serves <paramref name="type"/>.</summary>
     public UiButton WinchButtonFor(RopeType type)

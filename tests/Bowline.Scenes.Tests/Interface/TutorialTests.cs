@@ -207,8 +207,11 @@ public sealed class TutorialTests
         Assert.Equal([TutorialUIManager.EmptyPagesWarning, TutorialUIManager.EmptyPagesWarning], rig.TakeLines());
         Assert.False(m.tutorialPanel!.ActiveSelf);
 
+        // The scene's interface manager initialises the manager it was given; a second one is initialised by hand.
         TutorialUIManager second = TutorialOverlay.Build(rig.Scene, rig.Root);
-        rig.RunFrames(2);
+        rig.RunFrames(1);
+        second.Intialize();
+        rig.RunFrames(1);
         Assert.True(second.IsDestroyed);
         Assert.Same(m, TutorialUIManager.Instance);
         Assert.False(m.IsDestroyed);

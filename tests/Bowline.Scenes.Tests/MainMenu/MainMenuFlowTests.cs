@@ -28,7 +28,7 @@ public sealed class MainMenuFlowTests : IDisposable
         rig.Tap("HomePanel/" + MenuHomePanel.SailButtonName);
 
         Assert.Equal(TutorialDisplayUIManager.NoTutorial, StoredOnDisk(TutorialDisplayUIManager.SelectedTutorialIndexKey));
-        Assert.Equal(SceneCatalog.Sailing, rig.Scene.Flow.PendingLoad);
+        Assert.Equal(SceneCatalog.Sailing, rig.RequestedLoad);
         rig.AssertNoWarningsOrErrors();
     }
 
@@ -53,12 +53,12 @@ public sealed class MainMenuFlowTests : IDisposable
         Assert.Equal(TutorialCatalog.Title(index), rig.Tutorials.detailTitle!.text);
         Assert.Equal(TutorialCatalog.LongDescription(index), rig.Tutorials.detailLong!.text);
         Assert.Same(rig.Tutorials.tutorials[index]!.image, rig.Tutorials.detailImage!.texture);
-        Assert.Null(rig.Scene.Flow.PendingLoad);
+        Assert.Null(rig.RequestedLoad);
 
         rig.Tap(MenuTutorialPanels.Name + "/" + MenuTutorialPanels.DetailName + "/" + MenuTutorialPanels.StartButtonName);
 
         Assert.Equal(index, StoredOnDisk(TutorialDisplayUIManager.SelectedTutorialIndexKey));
-        Assert.Equal(SceneCatalog.Sailing, rig.Scene.Flow.PendingLoad);
+        Assert.Equal(SceneCatalog.Sailing, rig.RequestedLoad);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public sealed class MainMenuFlowTests : IDisposable
         rig.Tap(MenuTutorialPanels.Name + "/" + MenuTutorialPanels.ListName + "/" + MenuTutorialPanels.BackButtonName);
         Assert.True(rig.Menu("HomePanel").ActiveInHierarchy);
         Assert.False(rig.Menu(MenuTutorialPanels.Name).ActiveSelf);
-        Assert.Null(rig.Scene.Flow.PendingLoad);
+        Assert.Null(rig.RequestedLoad);
     }
 
     [Theory]
@@ -97,13 +97,13 @@ public sealed class MainMenuFlowTests : IDisposable
         using var rig = new MainMenuRig(SettingsPath).Start();
         rig.Tap("HomePanel/" + MenuHomePanel.ExtrasButtonName);
         rig.Tap(MenuExtrasPanel.Name + "/" + MenuExtrasPanel.HullWashingButtonName);
-        Assert.Equal(SceneCatalog.HullWashing, rig.Scene.Flow.PendingLoad);
+        Assert.Equal(SceneCatalog.HullWashing, rig.RequestedLoad);
         Assert.False(rig.Scene.Flow.QuitRequested);
 
         using var again = new MainMenuRig(Path.Combine(_folder, "other.json")).Start();
         again.Tap("HomePanel/" + MenuHomePanel.QuitButtonName);
         Assert.True(again.Scene.Flow.QuitRequested);
-        Assert.Null(again.Scene.Flow.PendingLoad);
+        Assert.Null(again.RequestedLoad);
     }
 
     [Fact]
@@ -161,6 +161,6 @@ public sealed class MainMenuFlowTests : IDisposable
         using var rig = new MainMenuRig(SettingsPath).Start();
         rig.Tutorials.StartSelectedTutorial("1");
         Assert.Contains((LogLevel.Warning, TutorialDisplayUIManager.NoTutorialSelectedText), rig.Sink.Entries);
-        Assert.Null(rig.Scene.Flow.PendingLoad);
+        Assert.Null(rig.RequestedLoad);
     }
 }

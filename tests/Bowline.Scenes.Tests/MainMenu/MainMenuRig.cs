@@ -25,7 +25,17 @@ internal sealed class MainMenuRig : SceneFixture
         Input = new ScriptedInput { ScreenSize = screenSize ?? new Vector2(1280f, 720f), HasTouchScreen = true };
         if (safeArea is { } safe) Scene.Ui.SafeArea = safe;
         Host.Stages = new ScriptedInputStages(Input);
+        // The host carries a load out after the frame that asked for it: note what was asked for, and go on in a
+        // bare scene.
+        LoadScenesWith((log, index) =>
+        {
+            RequestedLoad = index;
+            return new Scene("loaded " + index, log);
+        });
     }
+
+    /// <summary>The build index the menu last had the host load, or null while it has asked for none.</summary>
+    public int? RequestedLoad { get; private set; }
 
     public ScriptedInput Input { get; }
     public SceneNode Root { get; }
