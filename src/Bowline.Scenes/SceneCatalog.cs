@@ -16,9 +16,8 @@ public static class SceneCatalog
     public const int HullWashing = 2;
     public const int SceneCount = 3;
 
-    /// <summary>The scene the game opens with when no other is asked for: on the water, until every host
-    /// carries out the menu's requests to load a scene.</summary>
-    public const int StartScene = Sailing;
+    /// <summary>The scene the game opens with when no other is asked for: the main menu.</summary>
+    public const int StartScene = MainMenu;
 
     public static bool Exists(int buildIndex) => buildIndex >= 0 && buildIndex < SceneCount;
 

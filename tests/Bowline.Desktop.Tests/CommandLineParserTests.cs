@@ -20,15 +20,15 @@ public class CommandLineParserTests
     public static TheoryData<string, bool, int, float?, string?, string?, int, int> GoodLines => new()
     {
         // line, headless, scene, seconds, screenshot, data dir, width, height
-        { "--headless", true, 1, 10f, null, null, 1280, 720 },
-        { "--headless --seconds 2.5", true, 1, 2.5f, null, null, 1280, 720 },
-        { "--headless --seconds 0", true, 1, 0f, null, null, 1280, 720 },
-        { "--seconds 30", false, 1, 30f, null, null, 1280, 720 },
+        { "--headless", true, 0, 10f, null, null, 1280, 720 },
+        { "--headless --seconds 2.5", true, 0, 2.5f, null, null, 1280, 720 },
+        { "--headless --seconds 0", true, 0, 0f, null, null, 1280, 720 },
+        { "--seconds 30", false, 0, 30f, null, null, 1280, 720 },
         { "--scene 1 --screenshot out/shot.png --width 640 --height 360", false, 1, null, "out/shot.png", null, 640, 360 },
-        { "--screenshot SHOT.PNG --seconds 3", false, 1, 3f, "SHOT.PNG", null, 1280, 720 },
-        { "--data-dir /tmp/bowline-data --headless", true, 1, 10f, null, "/tmp/bowline-data", 1280, 720 },
-        { "--width 1 --height 16384", false, 1, null, null, null, 1, 16384 },
-        { "--seconds 1e2", false, 1, 100f, null, null, 1280, 720 },
+        { "--screenshot SHOT.PNG --seconds 3", false, 0, 3f, "SHOT.PNG", null, 1280, 720 },
+        { "--data-dir /tmp/bowline-data --headless", true, 0, 10f, null, "/tmp/bowline-data", 1280, 720 },
+        { "--width 1 --height 16384", false, 0, null, null, null, 1, 16384 },
+        { "--seconds 1e2", false, 0, 100f, null, null, 1280, 720 },
         { "--scene 2 --headless", true, 2, 10f, null, null, 1280, 720 },
     };
 
