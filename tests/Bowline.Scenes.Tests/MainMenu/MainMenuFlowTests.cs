@@ -32,6 +32,32 @@ public sealed class MainMenuFlowTests : IDisposable
         rig.AssertNoWarningsOrErrors();
     }
 
+    [Fact]
+    public void Sail_puts_the_player_on_the_water_for_real_and_home_brings_her_back_to_the_menu()
+    {
+        using var rig = new MainMenuRig(SettingsPath).Start();
+        var mixer = new Bowline.Engine.Audio.AudioMixer();
+        rig.LoadScenesWith((log, index) => SceneCatalog.Build(index, log, rig.Settings, mixer: mixer));
+        Scene menu = rig.Scene;
+
+        rig.Tap("HomePanel/" + MenuHomePanel.SailButtonName);
+        rig.RunFrames(2);
+
+        Assert.True(menu.IsUnloaded);
+        UIManager sailing = rig.Scene.FindFirst<UIManager>()!;
+        Assert.NotNull(sailing);
+        // Sailing straight from home stored "no tutorial", so none opens.
+        TutorialUIManager? tutorials = rig.Scene.FindFirst<TutorialUIManager>(includeInactive: true);
+        Assert.False(tutorials?.tutorialPanel?.ActiveInHierarchy ?? false);
+
+        sailing.OnGotoHome();
+        rig.RunFrames(30);
+
+        Assert.NotNull(rig.Scene.FindFirst<GenericUiManager>());
+        Assert.Equal(2, rig.Host.Loop.ScenesLoaded);
+        rig.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
