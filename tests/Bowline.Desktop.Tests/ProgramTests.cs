@@ -1,3 +1,5 @@
+using Bowline.Scenes;
+
 namespace Bowline.Desktop.Tests;
 
 // In-process runs share the process with the in-process window test, so they never overlap it.
@@ -16,6 +18,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene 0", "bowline: scene 0 (main menu) is not built yet")]
     [InlineData("--width", "bowline: option --width needs a value")]
     [InlineData("--log-level loud --headless", "bowline: --log-level needs info, warning, error or off, not 'loud'")]
+    [InlineData("--headless --challenge Foo", "bowline: no challenge 'Foo'; the challenges are \"Steer Challenge\", \"Race Challenge\"")]
     public void A_refused_command_line_exits_with_2_and_says_why_on_stderr(string line, string expected)
     {
         string dataDir = Path.Combine(folder, "data");
@@ -42,6 +45,16 @@ public sealed class ProgramTests : IDisposable
         {
             Assert.Contains(option, stdout.ToString());
         }
+    }
+
+    [Fact]
+    public void Help_names_the_challenge_option_and_every_challenge()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, stdout, new StringWriter()));
+
+        Assert.Contains("--challenge NAME", stdout.ToString());
+        foreach (string name in SceneCatalog.ChallengeNames) Assert.Contains("\"" + name + "\"", stdout.ToString());
     }
 
     [Fact]

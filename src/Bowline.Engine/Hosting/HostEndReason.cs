@@ -17,4 +17,7 @@ public enum HostEndReason
 
     /// <summary>The picture the run was for has been taken, whether or not it could be written.</summary>
     ScreenshotTaken,
+
+    /// <summary>The scene has played out what the run was for, as its reporter said (<see cref="ISceneReporter.RunFinished"/>): the challenge it was started with has ended.</summary>
+    SceneFinished,
 }
