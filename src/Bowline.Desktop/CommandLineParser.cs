@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bowline.Engine.Logging;
+using Bowline.Engine.Net;
 using Bowline.Scenes;
 
 namespace Bowline.Desktop;
@@ -25,6 +26,10 @@ internal static class CommandLineParser
         "  --height H          window height in pixels (default 720)\n" +
         "  --log-level LEVEL   lines the console shows: info, warning (default), error or off;\n" +
         "                      the log file in the data folder keeps every line\n" +
+        "  --feedback-url URL  where the feedback form posts, for this run only: an https address\n" +
+        "                      (plain http only to this computer)\n" +
+        "  --feedback-fields TYPE,MESSAGE,EMAIL\n" +
+        "                      the feedback form's three field names, for this run only\n" +
         "  --help              show this text\n";
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -43,6 +48,8 @@ internal static class CommandLineParser
         int? width = null;
         int? height = null;
         LogLevel? consoleLevel = DesktopOptions.DefaultConsoleLogLevel;
+        string? feedbackUrl = null;
+        string[]? feedbackFields = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -187,6 +194,33 @@ internal static class CommandLineParser
                     break;
                 }
 
+                case "--feedback-url":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!FormAddress.TryParse(value, out Uri? address, out string reason))
+                    {
+                        error = "--feedback-url cannot be '" + value + "': " + reason;
+                        return false;
+                    }
+
+                    feedbackUrl = address.AbsoluteUri;
+                    break;
+                }
+
+                case "--feedback-fields":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    string[] names = value.Split(',', StringSplitOptions.TrimEntries);
+                    if (names.Length != 3 || Array.IndexOf(names, string.Empty) >= 0 || names[0] == names[1] || names[0] == names[2] || names[1] == names[2])
+                    {
+                        error = "--feedback-fields needs three different field names, TYPE,MESSAGE,EMAIL, not '" + value + "'";
+                        return false;
+                    }
+
+                    feedbackFields = names;
+                    break;
+                }
+
                 default:
                     error = "unknown option '" + arg + "'";
                     return false;
@@ -227,6 +261,8 @@ internal static class CommandLineParser
             Width = width ?? DesktopOptions.DefaultWidth,
             Height = height ?? DesktopOptions.DefaultHeight,
             ConsoleLogLevel = consoleLevel,
+            FeedbackUrl = feedbackUrl,
+            FeedbackFields = feedbackFields,
         };
         return true;
     }

@@ -36,6 +36,12 @@ internal sealed class DesktopOptions
     /// <summary>The lowest level the console (standard error) shows; null shows nothing.</summary>
     public LogLevel? ConsoleLogLevel { get; init; } = DefaultConsoleLogLevel;
 
+    /// <summary>The feedback form's address for this run, already checked; null leaves the settings' one.</summary>
+    public string? FeedbackUrl { get; init; }
+
+    /// <summary>The feedback form's field names for this run (type, message, e-mail); null leaves the settings' ones.</summary>
+    public string[]? FeedbackFields { get; init; }
+
     /// <summary>Game seconds a headless run without a script lasts unless told otherwise.</summary>
     public static float DefaultSecondsFor(string? challenge) => challenge is null ? DefaultHeadlessSeconds : DefaultChallengeSeconds;
 }

@@ -46,6 +46,7 @@ internal static class Program
             return ExitCodes.Failure;
         }
 
+        FeedbackOverrides.Apply(options, services.Settings);
         using (services)
         using (var stop = new StopSignal())
         {

@@ -14,6 +14,7 @@ namespace Bowline.Desktop.Raylib;
 /// <summary>
 /// The window's mouse, keyboard and first gamepad, as the engine's input model. The desktop has no touch screen, so
 /// the engine reports the left button as finger 0. Raylib counts pixels from the top; the model from the bottom.
+/// Ctrl+V (or Shift+Insert) reports the clipboard's text as pasted; the window system types no 'v' for it.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -66,6 +67,14 @@ internal sealed class RaylibInputSource : IInputSource
         (EngineGamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
     };
 
+    /// <summary>Ctrl+V or Shift+Insert went down this frame, read from the keys already written into <paramref name="input"/>.</summary>
+    internal static bool IsPasteShortcut(InputState input)
+    {
+        bool control = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        bool shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+        return (control && input.WasKeyPressed(Key.V)) || (shift && input.WasKeyPressed(Key.Insert));
+    }
+
     public void Fill(InputState input)
     {
         float height = Rl.GetScreenHeight();
@@ -81,6 +90,8 @@ internal sealed class RaylibInputSource : IInputSource
 
         for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Rl.IsKeyDown(Keys[i].Raylib));
         for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed()) input.AddTypedCharacter(c);
+        // The clipboard is read only when asked for: it may be large, and another program's.
+        if (IsPasteShortcut(input)) input.SetPastedText(Rl.GetClipboardText_());
 
         bool pad = Rl.IsGamepadAvailable(Gamepad);
         input.SetGamepadConnected(pad);

@@ -90,7 +90,12 @@ internal sealed class UiPainter : IDisposable
         }
 
         if (graphic is UiImage image) DrawImage(image, rect, ColorBytes.ToColor(color), screenHeight);
-        else if (graphic is UiText text) DrawText(scene, text, rect, ColorBytes.ToColor(color), screenHeight);
+        else if (graphic is UiText text)
+        {
+            DrawText(scene, text, rect, ColorBytes.ToColor(color), screenHeight);
+            if (scene.Ui.Focused is UiInputField { IsFocused: true } field && ReferenceEquals(field.textComponent, text) && CaretShown(scene))
+                DrawCaret(scene, field, text, rect, ColorBytes.ToColor(color), screenHeight);
+        }
         else return;
         GraphicsDrawn++;
     }
@@ -173,6 +178,59 @@ internal sealed class UiPainter : IDisposable
                 pen.X += font.Advance(codepoint);
             }
         }
+    }
+
+    // On for half a second, off for half a second, by the frame clock's real time.
+    private static bool CaretShown(Scene scene) => (long)System.Math.Floor(scene.Clock.RealTime * 2.0) % 2 == 0;
+
+    // A bar one twelfth of the text's size wide (a pixel at least) and as high as a line, before the caret's character.
+    private void DrawCaret(Scene scene, UiInputField field, UiText text, UiRect rect, Color color, float screenHeight)
+    {
+        float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
+        int pixelSize = (int)MathF.Round(text.fontSize * canvasScale);
+        if (pixelSize <= 0) return;
+        _fonts ??= UiFonts.FromSystem(scene.Log);
+        UiFont font = _fonts.Get(pixelSize);
+        pixelSize = font.PixelSize;
+
+        ScreenRect r = rect.Rect;
+        float boxWidth = r.Width * canvasScale;
+        float boxHeight = r.Height * canvasScale;
+        ReadOnlySpan<char> content = text.Chars;
+        int line = 0;
+        int lineCount = 1;
+        float lineWidth = 0f;
+        float x = 0f;
+        if (!content.IsEmpty)
+        {
+            UiTextLayout layout = GetLayout(text, content, pixelSize, boxWidth, font);
+            layout.FindCaret(content, ShownCaret(field), font, out line, out x);
+            lineCount = layout.LineCount;
+            lineWidth = layout.Lines[line].Width;
+        }
+
+        float left = UiTextLayout.LineX(lineWidth, boxWidth, text.alignment) + x;
+        float top = UiTextLayout.FirstLineTop(lineCount, pixelSize, text.lineSpacing, boxHeight, text.alignment) + line * UiTextLayout.LineAdvance(pixelSize, text.lineSpacing);
+        float width = MathF.Max(1f, MathF.Round(pixelSize / 12f));
+        Matrix3x2 toWindow = UiScreenMapping.TextToWindow(r, rect.LocalToScreen, canvasScale, screenHeight);
+        uint plain = _textures.Get(null).Id;
+        Quad(plain, color,
+            Vector2.Transform(new Vector2(left, top), toWindow), Vector2.Zero,
+            Vector2.Transform(new Vector2(left, top + pixelSize), toWindow), Vector2.Zero,
+            Vector2.Transform(new Vector2(left + width, top + pixelSize), toWindow), Vector2.Zero,
+            Vector2.Transform(new Vector2(left + width, top), toWindow), Vector2.Zero);
+    }
+
+    // A password shows one asterisk a character: the caret counts characters, not UTF-16 units, there.
+    private static int ShownCaret(UiInputField field)
+    {
+        int caret = field.CaretPosition;
+        if (field.contentType != UiInputContentType.Password) return caret;
+        string text = field.Text;
+        int shown = 0;
+        for (int i = 0; i < caret; i++)
+            if (!char.IsLowSurrogate(text[i])) shown++;
+        return shown;
     }
 
     private UiTextLayout GetLayout(UiText text, ReadOnlySpan<char> content, int pixelSize, float boxWidth, UiFont font)

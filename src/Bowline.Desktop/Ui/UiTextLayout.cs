@@ -99,6 +99,30 @@ internal sealed class UiTextLayout
         Emit(text, lineStart, text.Length, width, metrics);
     }
 
+    /// <summary>
+    /// Where a caret before character <paramref name="caret"/> of <paramref name="text"/> (the text this layout was
+    /// built for) stands: its line, and pixels from that line's left edge. Spaces a line ends with count, so a caret
+    /// after a typed space moves on.
+    /// </summary>
+    public void FindCaret(ReadOnlySpan<char> text, int caret, IGlyphMetrics metrics, out int line, out float x)
+    {
+        caret = Math.Clamp(caret, 0, text.Length);
+        line = 0;
+        for (int l = 1; l < LineCount; l++)
+        {
+            if (_lines[l].Start > caret) break;
+            line = l;
+        }
+
+        x = 0f;
+        for (int i = LineCount == 0 ? 0 : _lines[line].Start; i < caret;)
+        {
+            int codepoint = NextCodepoint(text, i, out int length);
+            i += length;
+            if (codepoint != '\n') x += metrics.Advance(codepoint);
+        }
+    }
+
     /// <summary>Left edge of a line in a box, pixels from the box's left side.</summary>
     public static float LineX(float lineWidth, float boxWidth, UiAlignment alignment) =>
         (boxWidth - lineWidth) * alignment.Horizontal();

@@ -4,7 +4,7 @@ using System.Text;
 namespace Bowline.Engine.Input;
 
 /// <summary>
-/// What the player did this frame: touches, mouse, wheel, keys, gamepad and typed characters. The platform
+/// What the player did this frame: touches, mouse, wheel, keys, gamepad, typed characters and pasted text. The platform
 /// writes it once per frame (<see cref="Poll"/>, or <see cref="BeginFrame"/>, setters, <see cref="EndFrame"/>)
 /// before the physics steps; components read it. Screen positions are pixels, origin bottom-left, y up.
 /// Without a touch screen the left mouse button is finger 0. Main thread only.
@@ -15,6 +15,9 @@ public sealed class InputState
     public const int MaxTouches = 10;
     /// <summary>UTF-16 characters kept per frame; <see cref="AddTypedCharacter"/> drops the rest.</summary>
     public const int MaxTypedCharacters = 64;
+
+    /// <summary>UTF-16 characters of pasted text kept per frame; <see cref="SetPastedText"/> cuts a longer paste.</summary>
+    public const int MaxPastedCharacters = 8192;
 
     /// <summary>The finger the left mouse button stands for when there is no touch screen.</summary>
     public const int MouseFingerId = 0;
@@ -38,6 +41,7 @@ public sealed class InputState
     private readonly char[] _typed = new char[MaxTypedCharacters];
     private int _touchCount;
     private int _typedCount;
+    private string _pasted = "";
     private Vector2 _mousePositionBefore;
     private bool _hasMousePosition;
     private bool _emulatedFingerDown;
@@ -68,6 +72,9 @@ public sealed class InputState
 
     /// <summary>Characters typed this frame, in order (UTF-16).</summary>
     public ReadOnlySpan<char> TypedCharacters => new(_typed, 0, _typedCount);
+
+    /// <summary>Text the player pasted this frame (the platform's paste shortcut, with what the clipboard held), or empty; as the clipboard gave it, line breaks and all.</summary>
+    public string PastedText => _pasted;
 
     /// <summary>Frames polled so far.</summary>
     public int FrameCount { get; private set; }
@@ -154,6 +161,7 @@ public sealed class InputState
         _mousePositionBefore = MousePosition;
         _touchCount = 0;
         _typedCount = 0;
+        _pasted = "";
         MouseWheel = 0f;
         MouseDelta = Vector2.Zero;
     }
@@ -209,6 +217,19 @@ public sealed class InputState
         var rune = new Rune(codePoint);
         if (Rune.IsControl(rune)) return;
         if (rune.TryEncodeToUtf16(_typed.AsSpan(_typedCount), out int written)) _typedCount += written;
+    }
+
+    /// <summary>Reports text pasted this frame, replacing any reported before in it; null is none. More than <see cref="MaxPastedCharacters"/> is cut, never inside a surrogate pair.</summary>
+    public void SetPastedText(string? text)
+    {
+        text ??= "";
+        if (text.Length > MaxPastedCharacters)
+        {
+            int cut = MaxPastedCharacters;
+            if (char.IsLowSurrogate(text[cut]) && char.IsHighSurrogate(text[cut - 1])) cut--;
+            text = text.Substring(0, cut);
+        }
+        _pasted = text;
     }
 
     /// <summary>Reports whether a gamepad is present; disconnecting zeroes every axis and releases every button.</summary>

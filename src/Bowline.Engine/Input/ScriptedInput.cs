@@ -17,6 +17,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<GamepadButton, bool> _gamepadButtons = new();
     private readonly Dictionary<GamepadAxis, float> _gamepadAxes = new();
     private float _wheel;
+    private string? _pasted;
     private bool _gamepadConnected;
 
     /// <summary>Copied to <see cref="InputState.HasTouchScreen"/> each frame; false (the default) makes the left mouse button finger 0.</summary>
@@ -53,6 +54,9 @@ public sealed class ScriptedInput : IInputSource
             }
         }
     }
+
+    /// <summary>Pastes <paramref name="text"/> in the next frame, as the platform's paste shortcut would with it on the clipboard.</summary>
+    public void Paste(string text) => _pasted = text;
 
     /// <summary>Connects or disconnects the gamepad from the next frame on; while disconnected the axes and buttons set here are not reported.</summary>
     public void SetGamepadConnected(bool connected) => _gamepadConnected = connected;
@@ -109,6 +113,8 @@ public sealed class ScriptedInput : IInputSource
         _wheel = 0f;
         for (int i = 0; i < _typed.Count; i++) input.AddTypedCharacter(_typed[i]);
         _typed.Clear();
+        if (_pasted is not null) input.SetPastedText(_pasted);
+        _pasted = null;
 
         for (int i = 0; i < _fingers.Count; i++) input.AddTouch(_fingers[i].Report());
         _fingers.RemoveAll(static f => f.Done);

@@ -5,6 +5,7 @@ using Bowline.Engine.Input;
 using Bowline.Engine.Jobs;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Math;
+using Bowline.Engine.Net;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
 using Bowline.Engine.Storage;
@@ -55,6 +56,7 @@ public sealed class Scene : IContactReceiver
         Cameras = new CameraSystem(Clock, Input, Rendering);
         Ui = new Bowline.Engine.Ui.UiEventSystem(Input, Log);
         Input.PointerHitTest = Ui.Pointers;
+        Http = new HttpService(Clock, Log);
     }
 
     /// <summary>The label given at construction, for logs and reports.</summary>
@@ -71,6 +73,8 @@ public sealed class Scene : IContactReceiver
     public PhysicsWorld Physics { get; }
     /// <summary>Background jobs of this scene (the water sampler and point transforms use it); disposed by <see cref="Unload"/>.</summary>
     public JobScheduler Jobs { get; }
+    /// <summary>Form posts of this scene: sent in the background, answered on the main thread in a frame; what is still out when the scene unloads is cancelled.</summary>
+    public HttpService Http { get; }
     /// <summary>The scene's enabled sound sources, which the platform's audio stage mixes.</summary>
     public AudioSystem Audio { get; }
     /// <summary>The wave surface sampler the game's water components submit points to; stopped by <see cref="Unload"/>.</summary>
@@ -204,8 +208,8 @@ public sealed class Scene : IContactReceiver
     }
 
     /// <summary>
-    /// Disables every component and runs its OnDestroyed, marks every node destroyed, disposes the physics world and
-    /// the job scheduler and stops the water sampler; the scene cannot run again. A second call does nothing.
+    /// Disables every component and runs its OnDestroyed, marks every node destroyed, cancels the form posts still
+    /// out, disposes the physics world and the job scheduler and stops the water sampler; the scene cannot run again. A second call does nothing.
     /// </summary>
     public void Unload()
     {
@@ -217,6 +221,7 @@ public sealed class Scene : IContactReceiver
         ReturnComponentList(all);
         for (int i = 0; i < _roots.Count; i++) MarkSubtreeDestroyed(_roots[i]);
         _roots.Clear();
+        Http.CancelAll();
         Physics.Dispose();
         Water.StopSampler();
         Jobs.Dispose();
@@ -226,7 +231,7 @@ public sealed class Scene : IContactReceiver
 
     /// <summary>
     /// One frame: input, the fixed physics steps the scaled frame time pays for (each: PhysicsStep, the world's
-    /// step, contact and trigger events), interface events, FrameUpdate, routines, timers, AfterFrameUpdates,
+    /// step, contact and trigger events), interface events, form post answers, FrameUpdate, routines, timers, AfterFrameUpdates,
     /// tweens, camera selection, drawing, sound, then the destructions queued during the frame. Called by the host
     /// loop and by tests; activates the scene first if needed and does nothing once it is unloaded.
     /// </summary>
@@ -253,6 +258,7 @@ public sealed class Scene : IContactReceiver
         if (_stepAccumulator < 0) _stepAccumulator = 0;
 
         stages?.DispatchInterfaceEvents(this);
+        Http.Update();
 
         RunPendingStarts();
         _frameUpdate.ForEach(static c => c.FrameUpdate());

@@ -32,6 +32,14 @@ public sealed class SceneNode : EngineObject
     /// <summary>A free label, "Untagged" by default; contact and trigger receivers read the other node's tag to tell what they hit.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>
+    /// Marks a node that lives for the whole run rather than for its scene, false by default. Scene loading honours
+    /// it: when a load replaces this node's scene, a marked root node is kept with its subtree and components (none
+    /// is destroyed or created again) while every other node goes; the mark of a node below an unmarked root is
+    /// not looked at. A copy made by <see cref="Scene.Instantiate(SceneNode, SceneNode?)"/> starts unmarked.
+    /// </summary>
+    public bool SurvivesSceneLoad { get; set; }
+
     /// <summary>Collision layer, 0 to 31, matched against a raycast's layer mask bit.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is outside 0 to 31.</exception>
     public int Layer

@@ -7,7 +7,7 @@ namespace Bowline.Engine.Storage;
 
 /// <summary>
 /// The player's settings: ints, floats and strings by key, kept in memory and written to a JSON file on
-/// <see cref="Flush"/>. Main thread only. Nothing here throws into the game: a file that cannot be read is set
+/// <see cref="Flush"/>, and strings given for one run only (<see cref="SetRunOverride"/>). Main thread only. Nothing here throws into the game: a file that cannot be read is set
 /// aside and the store starts empty; a flush that fails logs a warning and keeps the values in memory.
 /// </summary>
 /// <remarks>
@@ -33,6 +33,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> runOverrides = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly Func<DateTime> now;
 
@@ -92,6 +93,11 @@ public sealed class SettingsStore
     /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public int GetInt(string key, int defaultValue = 0)
     {
+        if (runOverrides.ContainsKey(key))
+        {
+            return defaultValue;
+        }
+
         return ints.TryGetValue(key, out int value) ? value : defaultValue;
     }
 
@@ -109,6 +115,11 @@ public sealed class SettingsStore
     /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public float GetFloat(string key, float defaultValue = 0f)
     {
+        if (runOverrides.ContainsKey(key))
+        {
+            return defaultValue;
+        }
+
         if (floats.TryGetValue(key, out float value))
         {
             return value;
@@ -131,6 +142,11 @@ public sealed class SettingsStore
     /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public string GetString(string key, string defaultValue = "")
     {
+        if (runOverrides.TryGetValue(key, out string? given))
+        {
+            return given;
+        }
+
         return strings.TryGetValue(key, out string? value) ? value : defaultValue;
     }
 
@@ -149,7 +165,21 @@ public sealed class SettingsStore
     /// <exception cref="ArgumentNullException"><paramref name="key"/> is null.</exception>
     public bool HasKey(string key)
     {
-        return ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+        return ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key) || runOverrides.ContainsKey(key);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="key"/> a string for this run only, as the command line does: reads see it in place of
+    /// whatever is stored (an int or a float read under it gives the caller's default, as for a stored string),
+    /// setting or deleting the key leaves it standing, and <see cref="Flush"/> never writes it, so the next run
+    /// finds what was stored.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="key"/> or <paramref name="value"/> is null.</exception>
+    public void SetRunOverride(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        runOverrides[key] = value;
     }
 
     /// <summary>Removes the value under <paramref name="key"/>, whatever its type; nothing for an unknown key. On disk after <see cref="Flush"/>.</summary>

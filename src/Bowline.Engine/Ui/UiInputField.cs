@@ -4,10 +4,10 @@ using Bowline.Engine.Input;
 namespace Bowline.Engine.Ui;
 
 /// <summary>
-/// A one-line text entry. A press on it takes the keyboard; typed characters go in at the caret (filtered by
-/// <see cref="contentType"/>, up to <see cref="characterLimit"/>), Backspace and Delete remove, the arrows, Home and
-/// End move the caret, Enter submits, Escape puts back the text it had when it took the keyboard. A press elsewhere
-/// ends the editing.
+/// A one-line text entry. A press on it takes the keyboard; typed characters and pasted text go in at the caret
+/// (filtered by <see cref="contentType"/>, up to <see cref="characterLimit"/>; a paste's line breaks and tabs become
+/// spaces), Backspace and Delete remove, the arrows, Home and End move the caret, Enter submits, Escape puts back the
+/// text it had when it took the keyboard. A press elsewhere ends the editing.
 /// </summary>
 public class UiInputField : UiSelectable, IUiFocusable
 {
@@ -83,7 +83,7 @@ public class UiInputField : UiSelectable, IUiFocusable
         OnEndEdit?.Invoke(_text);
     }
 
-    /// <summary>Applies this frame's keys while editing: Escape first (restores and ends), then typed characters, Backspace, Delete, the arrows, Home, End, and Enter (submits and ends). Ignored unless editing and interactable.</summary>
+    /// <summary>Applies this frame's keys while editing: Escape first (restores and ends), then typed characters, pasted text, Backspace, Delete, the arrows, Home, End, and Enter (submits and ends). Ignored unless editing and interactable.</summary>
     public void OnKeyboardInput(InputState input)
     {
         if (!_focused || !IsInteractable) return;
@@ -97,6 +97,7 @@ public class UiInputField : UiSelectable, IUiFocusable
 
         ReadOnlySpan<char> typed = input.TypedCharacters;
         if (typed.Length > 0) Insert(typed);
+        if (input.PastedText.Length > 0) Insert(OneLine(input.PastedText));
 
         if (input.WasKeyPressed(Key.Backspace)) DeleteBackward();
         if (input.WasKeyPressed(Key.Delete)) DeleteForward();
@@ -153,6 +154,21 @@ public class UiInputField : UiSelectable, IUiFocusable
         string next = _edit.ToString();
         _caret = caret;
         if (next != _text) SetText(next, notify: true);
+    }
+
+    // What a paste puts in a one-line field: breaks and tabs as spaces, no other control characters, no halves of pairs.
+    private static string OneLine(string pasted)
+    {
+        var line = new StringBuilder(pasted.Length);
+        for (int i = 0; i < pasted.Length; i++)
+        {
+            char c = pasted[i];
+            if (c == '\r' && i + 1 < pasted.Length && pasted[i + 1] == '\n') continue;
+            if (c is '\r' or '\n' or '\t') line.Append(' ');
+            else if (char.IsHighSurrogate(c) && i + 1 < pasted.Length && char.IsLowSurrogate(pasted[i + 1])) line.Append(c).Append(pasted[++i]);
+            else if (!char.IsControl(c) && !char.IsSurrogate(c)) line.Append(c);
+        }
+        return line.ToString();
     }
 
     private void DeleteBackward()

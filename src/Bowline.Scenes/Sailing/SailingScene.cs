@@ -47,6 +47,7 @@ public static class SailingScene
         SceneNode boat = BuildPlayerBoat(scene, s);
         BuildCameras(scene, s, boat);
         BuildSound(scene, boat, mixer);
+        if (mixer is not null) Content.MusicRig.Add(scene, mixer);
         BuildBuoys(scene, s);
         BuildClouds(scene, s);
         SailingScreen.Build(scene, boat);

@@ -80,6 +80,28 @@ public sealed class UiTextLayoutTests
         Assert.Equal(0, allocated);
     }
 
+    // Characters 10 px, spaces 5 px; a 75 px box breaks "one two three" after "two ".
+    [Theory]
+    [InlineData("", 0, 0, 0f)]
+    [InlineData("one two three", 3, 0, 30f)]
+    [InlineData("one two three", 7, 0, 65f)]
+    [InlineData("one two three", 8, 1, 0f)]
+    [InlineData("one two three", 13, 1, 50f)]
+    [InlineData("ab  ", 4, 0, 30f)]          // spaces the line ends with still move the caret on
+    [InlineData("a\nbc", 1, 0, 10f)]
+    [InlineData("a\nbc", 2, 1, 0f)]
+    [InlineData("a\uD83D\uDE00b", 3, 0, 20f)]
+    [InlineData("ab", 9, 0, 20f)]            // past the end: at the end
+    public void The_caret_stands_on_its_line_after_the_characters_before_it(string text, int caret, int line, float x)
+    {
+        var layout = new UiTextLayout();
+        layout.Build(text, 20, 75f, true, Metrics);
+
+        layout.FindCaret(text, caret, Metrics, out int foundLine, out float foundX);
+
+        Assert.Equal((line, x), (foundLine, foundX));
+    }
+
     private static string Describe(string text, UiTextLayout layout)
     {
         var parts = new List<string>();

@@ -118,6 +118,24 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Pasted_text_lasts_one_frame_and_a_paste_beyond_the_limit_is_cut_outside_a_pair()
+    {
+        var (scene, host, script) = Run();
+        using var _ = host;
+
+        script.Paste("two\nlines");
+        host.RunFrame();
+        Assert.Equal("two\nlines", scene.Input.PastedText);
+        host.RunFrame();
+        Assert.Equal("", scene.Input.PastedText);
+
+        // The limit falls between the halves of a pair: the pair goes whole.
+        script.Paste(new string('a', InputState.MaxPastedCharacters - 1) + "\U0001F600tail");
+        host.RunFrame();
+        Assert.Equal(new string('a', InputState.MaxPastedCharacters - 1), scene.Input.PastedText);
+    }
+
+    [Fact]
     public void Touches_with_broken_numbers_or_beyond_the_limit_are_refused()
     {
         var input = new InputState();

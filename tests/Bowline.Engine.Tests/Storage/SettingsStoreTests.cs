@@ -142,6 +142,32 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_run_override_is_read_in_place_of_the_stored_value_and_never_reaches_the_file()
+    {
+        SettingsStore store = Open();
+        store.SetString("formUrl", "https://stored.example/form");
+        store.SetRunOverride("formUrl", "https://given.example/form");
+        store.SetRunOverride("fresh", "x");
+
+        Assert.Equal("https://given.example/form", store.GetString("formUrl"));
+        Assert.True(store.HasKey("fresh"));
+        Assert.Equal(7, store.GetInt("fresh", 7));
+        Assert.Equal(7f, store.GetFloat("fresh", 7f));
+
+        // Setting and deleting change what is stored; the run's value stands.
+        store.SetString("formUrl", "https://changed.example/form");
+        store.DeleteAll();
+        Assert.Equal("https://given.example/form", store.GetString("formUrl"));
+        store.SetString("formUrl", "https://kept.example/form");
+        Assert.True(store.Flush());
+
+        SettingsStore next = Open();
+        Assert.Equal("https://kept.example/form", next.GetString("formUrl"));
+        Assert.False(next.HasKey("fresh"));
+        Assert.DoesNotContain("given.example", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void Missing_file_and_folder_start_empty_quietly_and_flush_creates_them()
     {
         string path = Path.Combine(folder, "deeper", "still", SettingsStore.DefaultFileName);

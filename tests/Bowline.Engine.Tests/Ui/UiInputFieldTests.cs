@@ -118,6 +118,54 @@ public class UiInputFieldTests
         Assert.Equal(expected, field.Text);
     }
 
+    [Theory]
+    [InlineData(UiInputContentType.Standard, 0, "ab", 1, "Fair winds\r\nand\tsea\u0007!", "aFair winds and sea!b")]
+    [InlineData(UiInputContentType.Standard, 6, "ab", 2, "cdefgh", "abcdef")]
+    [InlineData(UiInputContentType.EmailAddress, 0, "", 0, " sailor@sea.example\n", "sailor@sea.example")]
+    public void A_paste_goes_in_at_the_caret_on_one_line_filtered_and_limited_like_typing(UiInputContentType type, int limit, string before, int caret, string pasted, string expected)
+    {
+        var (ui, field, shown) = NewField(f =>
+        {
+            f.contentType = type;
+            f.characterLimit = limit;
+        });
+        using var _ = ui;
+        field.Text = before;
+        var changes = new List<string>();
+        field.OnValueChanged += changes.Add;
+        ui.Tap(1, 200f, 120f);
+        field.CaretPosition = caret;
+
+        ui.Input.Paste(pasted);
+        ui.Frame();
+
+        Assert.Equal(expected, field.Text);
+        Assert.Equal(expected, shown.text);
+        Assert.Equal(new[] { expected }, changes);
+        Assert.Equal(caret + expected.Length - before.Length, field.CaretPosition);
+    }
+
+    [Fact]
+    public void A_paste_reaches_only_the_field_that_has_the_keyboard_and_Escape_takes_it_back_out()
+    {
+        var (ui, field, _) = NewField();
+        using var __ = ui;
+        field.Text = "keep";
+
+        ui.Input.Paste("ignored");
+        ui.Frame();
+        Assert.Equal("keep", field.Text);
+
+        ui.Tap(1, 200f, 120f);
+        // A lone half of a pair stays out; a whole pair goes in.
+        ui.Input.Paste(" this\uD800\U0001F600");
+        ui.Frame();
+        Assert.Equal("keep this\U0001F600", field.Text);
+
+        Press(ui, Key.Escape);
+        Assert.Equal("keep", field.Text);
+    }
+
     [Fact]
     public void A_password_shows_asterisks_and_the_placeholder_shows_only_while_empty()
     {

@@ -1,5 +1,6 @@
 using Bowline.Engine;
 using Bowline.Engine.Audio;
+using Bowline.Interface;
 using Bowline.Sound;
 
 namespace Bowline.Scenes.Tests.Sailing;
@@ -10,7 +11,7 @@ public class SailingSceneSoundTests
     public void The_boat_and_the_sea_are_heard_through_the_runs_sfx_group_and_fall_silent_when_it_is_muted()
     {
         var mixer = new AudioMixer();
-        using var sailing = new SceneFixture(log => SceneCatalog.Build(SceneCatalog.Sailing, log, mixer: mixer), 1f / 60f);
+        using var sailing = new SceneFixture(log => WithoutMusic(SceneCatalog.Build(SceneCatalog.Sailing, log, mixer: mixer)), 1f / 60f);
         Scene scene = sailing.Scene;
         sailing.Activate();
 
@@ -30,5 +31,12 @@ public class SailingSceneSoundTests
         mixer.SetFloat(AudioMixer.SfxMuteParameter, AudioMixer.SilenceDecibels);
         float[] muted = OfflineAudioRender.Render(sailing.Host, 1f, mixer);
         Assert.True(OfflineAudioRender.Rms(muted, 0, 0.2f, 1f) < 1e-4f, "muted");
+    }
+
+    // The music has its own group and its own tests; this one listens to the boat and the sea.
+    private static Scene WithoutMusic(Scene scene)
+    {
+        scene.Destroy(scene.FindFirst<AudioManager>()!.Node);
+        return scene;
     }
 }
