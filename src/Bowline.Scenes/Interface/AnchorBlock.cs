@@ -10,6 +10,9 @@ namespace Bowline.Scenes.Interface;
 /// </summary>
 internal sealed class AnchorBlock
 {
+    /// <summary>Width of the anchor panel on a landscape screen, from the frame's right edge.</summary>
+    public const float LandscapeWidth = 310f;
+
     private readonly (UiButton Button, UiImage Glyph, UiText Label) _camera, _toggle, _mooring;
     private readonly UiImage _panel;
     private readonly (UiButton Button, UiImage Glyph, UiText Label)[] _actions;
@@ -42,7 +45,7 @@ internal sealed class AnchorBlock
 
     public void Arrange(ScreenKit kit, bool portrait)
     {
-        float width = portrait ? PortraitGrid.RightWidth : 310f;
+        float width = portrait ? PortraitGrid.RightWidth : LandscapeWidth;
         float gap = portrait ? 6f : 10f;
         // Three toggles side by side, each with its icon over its label.
         float row = portrait ? width : 360f;

@@ -193,6 +193,16 @@ public sealed class InterfaceArt
 
     public Texture2D PowerOff => Glyph("Power off glyph", p => p.Ring(V(0.5f, 0.5f), 0.28f, 0.09f, G));
 
+    /// <summary>Stop: a square, as on a player's transport controls.</summary>
+    public Texture2D Stop => Glyph("Stop glyph", p => p.RoundedRect(V(0.24f, 0.24f), V(0.76f, 0.76f), 0.06f, G));
+
+    /// <summary>Start again: an arrow going round, back to where it began.</summary>
+    public Texture2D Restart => Glyph("Restart glyph", p =>
+    {
+        p.Arc(V(0.5f, 0.5f), 0.3f, 0.09f, 120f, 420f, G);
+        p.Polygon(G, V(0.47f, 0.8f), V(0.74f, 0.95f), V(0.64f, 0.59f));
+    });
+
     // ---- instruments ----
 
     /// <summary>The compass dial, north up: a tick every 10°, longer every 30°, a red triangle at north.</summary>

@@ -2,8 +2,9 @@ namespace Bowline.Scenes.Interface;
 
 /// <summary>
 /// Where the portrait arrangement stacks its panels, in design units down from the top of the frame (about
-/// 480 units wide on a phone): the instruments, then two columns (performance and winches on the left; the
-/// anchor and the chosen winch's panels on the right), and along the bottom the stick, the trim and the throttle.
+/// 480 units wide on a phone): the instruments, then two columns (performance or the challenge, the winches and
+/// the traveller on the left; the anchor and the chosen winch's panels on the right), and along the bottom the
+/// stick, the trim and the throttle.
 /// </summary>
 internal static class PortraitGrid
 {
@@ -20,10 +21,18 @@ internal static class PortraitGrid
     public const float PerformanceHeight = 100f;
     public const float ToggleHeight = 52f;
 
-    public const float WinchColumnTop = FirstRow + PerformanceHeight + Gap;
+    /// <summary>
+    /// The challenge panel takes the performance panel's place while a challenge is on, and room below it down to
+    /// the winches: the most its results need.
+    /// </summary>
+    public const float ChallengeHeight = 176f;
+
+    public const float WinchColumnTop = FirstRow + ChallengeHeight + Gap;
     public const float AnchorPanelTop = FirstRow + ToggleHeight + Gap;
     public const float OptionsTop = 330f;
-    public const float TravellerTop = 560f;
+
+    /// <summary>Under the column of five winch buttons.</summary>
+    public const float TravellerTop = WinchColumnTop + 296f + Gap;
 
     /// <summary>Height of the trim and throttle panels, from the bottom of the frame.</summary>
     public const float BottomHeight = 275f;

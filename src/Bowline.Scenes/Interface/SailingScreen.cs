@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Challenges;
 using Bowline.Engine;
 using Bowline.Engine.Ui;
 using Bowline.InputCamera;
@@ -12,8 +13,8 @@ namespace Bowline.Scenes.Interface;
 /// The on-screen interface of the sailing scene, for the player's boat: the winch buttons with their options,
 /// rope and jammer slots and wrap actions; the trim and traveller panels; the instruments (speed, compass and
 /// heading, wind ring, wind speed, depth); the engine buttons and throttle; the anchor panel and the mooring
-/// toggle; the steering stick; the performance readout and the detail stepper. One canvas scaled from a
-/// 1920×1080 design, kept inside the screen's safe area and arranged for landscape or portrait screens.
+/// toggle; the steering stick; the performance readout and the detail stepper; the challenge panel. One canvas
+/// scaled from a 1920×1080 design, kept inside the screen's safe area and arranged for landscape or portrait screens.
 /// </summary>
 public static class SailingScreen
 {
@@ -26,9 +27,10 @@ public static class SailingScreen
     /// <summary>
     /// Adds the screen to <paramref name="scene"/> (being assembled, or live: it then starts at once, whole) for
     /// <paramref name="boat"/>, the hull node of a keelboat, and returns the canvas node. The boat's stick and
-    /// throttle become this screen's, and each of its lines gets its drawn icon.
+    /// throttle become this screen's, and each of its lines gets its drawn icon. The challenge panel shows what
+    /// <paramref name="challenges"/> runs, and its buttons stop and restart it there.
     /// </summary>
-    public static SceneNode Build(Scene scene, SceneNode boat)
+    public static SceneNode Build(Scene scene, SceneNode boat, ChallengeManager? challenges = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(boat);
@@ -57,15 +59,18 @@ public static class SailingScreen
         var trim = new TrimBlock(kit, frame);
         var anchor = new AnchorBlock(kit, frame);
         var helm = new HelmBlock(kit, frame);
+        var challenge = new ChallengeBlock(kit, frame);
 
         WinchUIManager manager = WireWinchInterface(root, kit, winchBlock, trim, winches);
         SailModeManagerUI display = WireDisplay(root, hud, helm, anchor, controller);
         WirePerformance(perf);
         WireHelm(root, helm, controller);
         anchor.CameraToggle.AddListener(static () => BoatCameraController.Instance?.SwitchCameras());
+        WireChallenges(challenge, challenges);
 
         var layout = root.AddComponent<SailingScreenLayout>();
         layout.Set(kit, hud, perf, winchBlock, trim, helm, anchor);
+        layout.SetChallenge(challenge, frame.GetComponent<UiRect>()!);
         layout.display = display;
         layout.scaler = scaler;
         layout.margins = margins;
@@ -195,6 +200,30 @@ public static class SailingScreen
         helm.EngineOnButton.AddListener(() => display.OnEngineOnOff(true));
         helm.EngineOffButton.AddListener(() => display.OnEngineOnOff(false));
         return display;
+    }
+
+    // The manager writes the score, time, best, result, countdown and results table; the panel's component the rest.
+    private static void WireChallenges(ChallengeBlock block, ChallengeManager? manager)
+    {
+        var panel = block.Node.AddComponent<ChallengePanel>();
+        panel.manager = manager;
+        panel.titleText = block.Title;
+        panel.statusText = block.Status;
+        panel.lapText = block.Laps;
+        panel.ruleText = block.Rule;
+        panel.countdownText = block.Countdown;
+        panel.Set(block);
+        block.StopButton.AddListener(panel.StopChallenge);
+        block.RestartButton.AddListener(panel.RestartChallenge);
+        if (manager is null) return;
+
+        manager.challengeInfoPanel = block.Node;
+        manager.bestScoreText = block.BestScore;
+        manager.currentScoreText = block.CurrentScore;
+        manager.elapsedTimeText = block.ElapsedTime;
+        manager.resultText = block.Result;
+        manager.countdownText = block.Countdown;
+        manager.resultsTableText = block.ResultsTable;
     }
 
     private static void WirePerformance(PerfBlock perf)

@@ -1,4 +1,5 @@
 using Bowline.Engine;
+using Bowline.Engine.Ui;
 using Bowline.Interface;
 
 namespace Bowline.Scenes.Interface;
@@ -6,8 +7,9 @@ namespace Bowline.Scenes.Interface;
 /// <summary>
 /// Places the sailing screen's panels for the screen's shape: on a landscape screen the winches down the left
 /// edge, the instruments across the top and the trim, traveller and throttle under the right thumb; on a portrait
-/// phone the same controls stacked into two columns between the instruments and the stick. It arranges them
-/// before the first frame, when the screen is known, and again whenever the screen turns.
+/// phone the same controls stacked into two columns between the instruments and the stick, the challenge panel
+/// taking the performance panel's place while it shows. It arranges them before the first frame, when the screen
+/// is known, and again whenever the screen turns; the challenge panel also when the frame changes height.
 /// </summary>
 public sealed class SailingScreenLayout : Component
 {
@@ -18,6 +20,9 @@ public sealed class SailingScreenLayout : Component
     [NonSerialized] private TrimBlock? _trim;
     [NonSerialized] private HelmBlock? _helm;
     [NonSerialized] private AnchorBlock? _anchor;
+    [NonSerialized] private ChallengeBlock? _challenge;
+    [NonSerialized] private UiRect? _frame;
+    [NonSerialized] private float _challengeFrameHeight = -1f;
     [NonSerialized] private bool _arranged;
 
     /// <summary>The display whose wind marker ring changes size with the arrangement.</summary>
@@ -43,6 +48,12 @@ public sealed class SailingScreenLayout : Component
         _anchor = anchor;
     }
 
+    internal void SetChallenge(ChallengeBlock challenge, UiRect frame)
+    {
+        _challenge = challenge;
+        _frame = frame;
+    }
+
     /// <summary>Lays the panels out for a portrait or a landscape screen.</summary>
     public void Arrange(bool portrait)
     {
@@ -53,17 +64,39 @@ public sealed class SailingScreenLayout : Component
         _trim!.Arrange(_kit, portrait);
         _helm!.Arrange(_kit, portrait);
         _anchor!.Arrange(_kit, portrait);
+        ArrangeChallenge(portrait);
         if (Exists(display)) display.moveRadius = _hud.MoveRadius;
         IsPortrait = portrait;
         _arranged = true;
     }
 
-    protected override void BeforeFirstFrame() => Follow();
+    protected override void BeforeFirstFrame()
+    {
+        Follow();
+        FollowChallenge();
+    }
 
     protected override void FrameUpdate()
     {
         Follow();
+        FollowChallenge();
         if (_kit is not null) _winches!.FitSlotPanels(_kit);
+    }
+
+    private void ArrangeChallenge(bool portrait)
+    {
+        if (_challenge is null || _kit is null) return;
+        _challengeFrameHeight = Exists(_frame) ? _frame.Size.Y : 0f;
+        _challenge.Arrange(_kit, portrait, _challengeFrameHeight);
+    }
+
+    // A landscape frame's height decides how roomy the challenge panel can be; on a portrait screen the panel
+    // needs the performance panel's place.
+    private void FollowChallenge()
+    {
+        if (_challenge is null) return;
+        if (Exists(_frame) && MathF.Abs(_frame.Size.Y - _challengeFrameHeight) > 0.5f) ArrangeChallenge(IsPortrait);
+        _perf!.Node.SetActive(!(IsPortrait && _challenge.Node.ActiveSelf));
     }
 
     private void Follow()

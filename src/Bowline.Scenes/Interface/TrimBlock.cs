@@ -10,6 +10,9 @@ namespace Bowline.Scenes.Interface;
 /// </summary>
 internal sealed class TrimBlock
 {
+    /// <summary>Height of the trim and traveller panels, up from the bottom of a landscape screen.</summary>
+    public const float LandscapeHeight = 400f;
+
     private readonly UiImage _trim;
     private readonly UiText _trimCaption;
     private readonly (UiButton Button, UiImage Glyph, UiText Label) _haul, _ease;
@@ -56,7 +59,7 @@ internal sealed class TrimBlock
 
     private void ArrangeLandscape(ScreenKit kit)
     {
-        var trim = new Vector2(200f, 400f);
+        var trim = new Vector2(200f, LandscapeHeight);
         ScreenKit.Place(ScreenKit.RectOf(_trim), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-166f, 0f), trim);
         _trim.texture = kit.Art.Panel(trim);
         Row(_trimCaption, 18, 12f, 30f, trim.X);
@@ -65,7 +68,7 @@ internal sealed class TrimBlock
         Row(PercentText, 44, 182f, 56f, trim.X);
         Button(kit, _ease, 12f, 242f, button, 60f, 22);
 
-        var traveller = new Vector2(150f, 400f);
+        var traveller = new Vector2(150f, LandscapeHeight);
         ScreenKit.Place(ScreenKit.RectOf(_traveller), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-382f, 0f), traveller);
         _traveller.texture = kit.Art.Panel(traveller);
         Row(_travellerCaption, 18, 12f, 30f, traveller.X);
@@ -86,8 +89,8 @@ internal sealed class TrimBlock
         Row(PercentText, 28, 131f, 36f, trim.X);
         Button(kit, _ease, 6f, 170f, button, 44f, 15);
 
-        // A row under the winch column: down, the position, up.
-        var traveller = new Vector2(226f, 108f);
+        // A row under the winch column: down, the position, up; no wider than the stick below, clear of the trim panel.
+        var traveller = new Vector2(PortraitGrid.StickSize, 108f);
         ScreenKit.Place(ScreenKit.RectOf(_traveller), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, -PortraitGrid.TravellerTop), traveller);
         _traveller.texture = kit.Art.Panel(traveller);
         Row(_travellerCaption, 12, 6f, 20f, traveller.X);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Challenges;
 using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Cameras;
@@ -8,6 +9,7 @@ using Bowline.InputCamera;
 using Bowline.Sailing;
 using Bowline.Scenes.Boat;
 using Bowline.Scenes.Content.Sounds;
+using Bowline.Scenes.Courses;
 using Bowline.Scenes.Interface;
 using Bowline.Water;
 
@@ -15,8 +17,10 @@ namespace Bowline.Scenes.Sailing;
 
 /// <summary>
 /// The sailing scene (build index 1): the open sea with its sun and sky, the day's wind, the player's keelboat at
-/// the origin heading +z with her sails down, a field of channel marks ahead of her, clouds all round, and the
-/// cameras: the boat's own virtual cameras, the main camera they place, the camera switcher and the touch camera.
+/// the origin heading +z with her sails down, a field of channel marks ahead of her, clouds all round, the
+/// cameras (the boat's own virtual cameras, the main camera they place, the camera switcher and the touch camera),
+/// and the two challenges, each on a node of its own and switched off until it is revealed: the steer course and
+/// the race with its computer-sailed boats, both run through the challenge manager and its panel on the screen.
 /// The scene's follow target and reporter are the player's boat.
 /// </summary>
 public static class SailingScene
@@ -30,6 +34,7 @@ public static class SailingScene
     public const string BuoysName = "Buoys";
     public const string CloudsName = "Clouds";
     public const string WakeLineName = "WakeLine";
+    public const string ChallengeManagerName = "ChallengeManager";
 
     /// <summary>
     /// Adds the whole scene to <paramref name="scene"/>, which is still being assembled, and returns the player's
@@ -46,11 +51,14 @@ public static class SailingScene
         BuildSeabed(scene, s);
         SceneNode boat = BuildPlayerBoat(scene, s);
         BuildCameras(scene, s, boat);
+        var buoys = new BuoyLook(s);
+        BuildBuoys(scene, s, buoys);
+        BuildClouds(scene, s);
+        ChallengeManager challenges = BuildChallenges(scene, s, boat, buoys);
+        // After the race: its computer boats' sources are routed with the rest.
         BuildSound(scene, boat, mixer);
         if (mixer is not null) Content.MusicRig.Add(scene, mixer);
-        BuildBuoys(scene, s);
-        BuildClouds(scene, s);
-        SailingScreen.Build(scene, boat);
+        SailingScreen.Build(scene, boat, challenges);
         return boat;
     }
 
@@ -105,6 +113,8 @@ public static class SailingScene
         SceneNode boat = KeelboatTemplate.Build(scene, boatSettings);
         boat.Name = PlayerBoatName;
         boat.Tag = PlayerTag;
+        // The buoys feel a boat through her hull's colliders, which carry her tag too.
+        foreach (SceneNode part in boat.Find(KeelboatTemplate.HullShapeName)!.Children) part.Tag = PlayerTag;
         BuildWake(scene, s, boat);
 
         // The platform's own camera follows her, and what it reports of the scene is about her.
@@ -173,23 +183,30 @@ public static class SailingScene
     }
 
     // The marks ride the waves on their own; each is a child of the field's manager, in the settings' order.
-    private static void BuildBuoys(Scene scene, SailingSceneSettings s)
+    private static void BuildBuoys(Scene scene, SailingSceneSettings s, BuoyLook look)
     {
         SceneNode field = scene.CreateNode(BuoysName);
-        var red = new Material("Port-hand mark") { Color = new Vector4(0.85f, 0.08f, 0.06f, 1f) };
-        var green = new Material("Starboard-hand mark") { Color = new Vector4(0.04f, 0.55f, 0.2f, 1f) };
-        Mesh can = SceneryMeshes.Can(s.buoyHeight, s.buoyRadius);
-        Mesh cone = SceneryMeshes.Cone(s.buoyHeight, s.buoyRadius);
         for (int i = 0; i < s.buoys.Count; i++)
         {
             BuoyMark mark = s.buoys[i];
             SceneNode buoy = scene.CreateNode((mark.PortHand ? "RedCan" : "GreenCone") + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), field);
             buoy.LocalPosition = mark.Position;
             var renderer = buoy.AddComponent<MeshRenderer>();
-            renderer.Mesh = mark.PortHand ? can : cone;
-            renderer.SharedMaterial = mark.PortHand ? red : green;
+            renderer.Mesh = mark.PortHand ? look.Can : look.Cone;
+            renderer.SharedMaterial = mark.PortHand ? look.Red : look.Green;
         }
         field.AddComponent<BuoyManager>();
+    }
+
+    // Both challenges start switched off; the manager is given them, as it finds only those switched on.
+    private static ChallengeManager BuildChallenges(Scene scene, SailingSceneSettings s, SceneNode boat, BuoyLook buoys)
+    {
+        SteerChallenge steer = SteerCourse.Build(scene, s.steerCourse, boat, buoys);
+        RacingChallenge race = RaceCourse.Build(scene, s.raceCourse, s.boat, boat);
+        var manager = scene.CreateNode(ChallengeManagerName).AddComponent<ChallengeManager>();
+        manager.availableChallenges.Add(steer);
+        manager.availableChallenges.Add(race);
+        return manager;
     }
 
     // Each cloud is laid out at full size; the manager draws the group scaled down round the camera.

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Bowline.Scenes.Boat;
+using Bowline.Scenes.Courses;
 
 namespace Bowline.Scenes.Sailing;
 
 /// <summary>
 /// Every setting of the sailing scene in one place: the day's wind, the sun and sky, the depth of the sea, the
-/// buoy field, the clouds and the player's boat. The sea's waves are the water's default surface data.
+/// buoy field, the clouds, the player's boat and the two challenge courses. The sea's waves are the water's default
+/// surface data.
 /// </summary>
 public sealed class SailingSceneSettings
 {
@@ -107,4 +109,12 @@ public sealed class SailingSceneSettings
     public float wakeStartWidth = 0.25f;
     public float wakeEndWidth = 1f;
     public Vector4 wakeColor = new(1f, 1f, 1f, 0.45f);
+
+    // ---- challenges ----
+
+    /// <summary>The gates of the steer challenge, east of the buoyed channel.</summary>
+    public SteerCourseSettings steerCourse = new();
+
+    /// <summary>The race course south of the start, and the computer-sailed boats on its start line.</summary>
+    public RaceCourseSettings raceCourse = new();
 }

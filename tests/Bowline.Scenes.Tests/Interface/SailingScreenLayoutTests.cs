@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Bowline.Challenges;
 using Bowline.Engine;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
@@ -49,6 +50,49 @@ public sealed class SailingScreenLayoutTests
             Assert.True(Controls(rig.Root).Count >= 29, screen + ": not every control is shown");
             List<string> problems = Problems(rig, safe);
             Assert.True(problems.Count == 0, screen + " with " + exclusive.Name + " open:\n" + string.Join("\n", problems));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_challenge_panel_on_either_page_keeps_clear_of_every_open_panel_with_its_longest_lines(
+        string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
+    {
+        var safe = new ScreenRect(safeX, safeY, safeWidth, safeHeight);
+        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start();
+        WinchUIManager m = rig.Winches;
+        ChallengePanel panel = rig.Scene.FindFirst<ChallengePanel>(includeInactive: true)!;
+        ChallengeManager manager = panel.manager!;
+        panel.titleText!.text = "STEER CHALLENGE";
+        panel.statusText!.text = "Gate 10 of 10";
+        panel.countdownText!.text = "GO!";
+        panel.lapText!.text = "Lap 10/10";
+        manager.currentScoreText!.text = "Current: 10000";
+        manager.bestScoreText!.text = "Best: 10000";
+        manager.elapsedTimeText!.text = "Time: 1234.56s";
+        manager.resultText!.text = "Finished! Rank: 5\nTime: 1234.56s";
+        manager.resultsTableText!.text = RaceResultsTable.Header + "\n1  Player  1234.56s\n2  Gannet  1234.56s\n3  Curlew  1234.56s\n4  Petrel  1234.56s\n-  Tern  DNF";
+        panel.Node.SetActive(true);
+
+        foreach ((bool ended, string rule) in new[] { (false, RacingChallenge.ScoreRule), (false, ChallengePanel.ScoreRule(rig.Scene.FindFirst<SteerChallenge>(includeInactive: true))), (true, "") })
+        {
+            panel.ruleText!.text = rule;
+            panel.ShowPage(ended);
+            foreach (SceneNode exclusive in new[] { m.ropePanel!, m.jammerPanel!, m.wrapOptionsPanel! })
+            {
+                foreach (SceneNode open in new[] { m.selectedWinchOptions!, m.trimPanel!, m.travellerPanel!, rig.Display.anchorPanel! })
+                    open.SetActive(true);
+                m.ropePanel!.SetActive(exclusive == m.ropePanel);
+                m.jammerPanel!.SetActive(exclusive == m.jammerPanel);
+                m.wrapOptionsPanel!.SetActive(exclusive == m.wrapOptionsPanel);
+                rig.Host.RunFrame();
+
+                Assert.True(panel.Node.ActiveInHierarchy);
+                // On a phone held upright the panel takes the performance readout's place.
+                Assert.Equal(!rig.Layout.IsPortrait, rig.Root.Find(SailingScreen.SafeAreaName + "/" + SailingScreen.FrameName + "/Performance")!.ActiveSelf);
+                List<string> problems = Problems(rig, safe);
+                Assert.True(problems.Count == 0, screen + (ended ? ", results" : ", running") + ", with " + exclusive.Name + " open:\n" + string.Join("\n", problems));
+            }
         }
     }
 
