@@ -2,6 +2,7 @@ using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
+using Bowline.Scenes.Courses;
 using Bowline.Scenes.Sailing;
 
 namespace Bowline.Scenes;
@@ -18,10 +19,10 @@ public static class SceneCatalog
     public const int StartScene = Sailing;
 
     /// <summary>The sailing scene's challenge on the steer course of buoy gates.</summary>
-    public const string SteerChallenge = "Steer Challenge";
+    public const string SteerChallenge = SteerCourse.ChallengeName;
 
     /// <summary>The sailing scene's race against the computer boats.</summary>
-    public const string RaceChallenge = "Race Challenge";
+    public const string RaceChallenge = RaceCourse.ChallengeName;
 
     /// <summary>Every challenge of the sailing scene by name, as <see cref="Build"/> and the command line take them.</summary>
     public static IReadOnlyList<string> ChallengeNames { get; } = new[] { SteerChallenge, RaceChallenge };

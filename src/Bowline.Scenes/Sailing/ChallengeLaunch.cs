@@ -20,6 +20,9 @@ public sealed class ChallengeLaunch : Component
     /// <summary>When set, sails the player's boat through the challenge once it has started.</summary>
     public ChallengeSailor? sailor;
 
+    /// <summary>When set, sails the rest of a race's fleet on to its finish once the race has ended.</summary>
+    public FleetFinish? fleet;
+
     /// <summary>The challenge started; none before the first frame, or when the scene has no challenge of that name.</summary>
     [field: NonSerialized] public ChallengeBase? Challenge { get; private set; }
 
@@ -35,10 +38,14 @@ public sealed class ChallengeLaunch : Component
     /// <summary>True once it has been tried and the challenge is no longer running (ended, or never started).</summary>
     public bool Ended => Launched && !(Started && EngineObject.Exists(Challenge) && Challenge.IsRunning);
 
+    /// <summary>True once the challenge has ended and a race's fleet, when sent on, has come in as well.</summary>
+    public bool PlayedOut => Ended && !(Started && EngineObject.Exists(fleet) && EngineObject.Exists(fleet.race) && !fleet.Done);
+
     /// <summary>
     /// Adds a launch of <paramref name="challengeName"/> to a scene being assembled, after everything else in it,
     /// and makes the scene's reporter tell of the challenge. With <paramref name="sail"/> the player's
-    /// <paramref name="boat"/> gets a computer sailor of her own, working her winches and her autopilot.
+    /// <paramref name="boat"/> gets a computer sailor of her own, working her winches and her autopilot, and a race
+    /// is played out until the whole fleet is in (see <see cref="FleetFinish"/>).
     /// </summary>
     public static ChallengeLaunch Attach(Scene scene, SceneNode boat, string challengeName, bool sail)
     {
@@ -59,10 +66,13 @@ public sealed class ChallengeLaunch : Component
             sailor = boat.AddComponent<ChallengeSailor>(s => s.sailor = ai);
         }
 
-        ChallengeLaunch launch = scene.CreateNode(NodeName).AddComponent<ChallengeLaunch>(l =>
+        SceneNode node = scene.CreateNode(NodeName);
+        FleetFinish? fleet = sail ? node.AddComponent<FleetFinish>() : null;
+        ChallengeLaunch launch = node.AddComponent<ChallengeLaunch>(l =>
         {
             l.challengeName = challengeName;
             l.sailor = sailor;
+            l.fleet = fleet;
         });
         scene.Reporter = new ChallengeReporter(scene.Reporter, launch);
         return launch;
@@ -94,7 +104,9 @@ public sealed class ChallengeLaunch : Component
             _ => null,
         };
         if (EngineObject.Exists(boat)) StartPosition = boat.Position;
-        if (Started && EngineObject.Exists(sailor)) sailor.Sail(started);
+        if (!Started) return;
+        if (EngineObject.Exists(sailor)) sailor.Sail(started);
+        if (EngineObject.Exists(fleet) && started is RacingChallenge racing) fleet.race = racing;
     }
 
     // The one the manager knows as the instance, when it is this scene's; a manager left over from a scene not yet

@@ -29,7 +29,7 @@ public sealed class ChallengeReporter : ISceneReporter
 
     public ChallengeLaunch Launch { get; }
 
-    public bool RunFinished => Launch.Ended;
+    public bool RunFinished => Launch.PlayedOut;
 
     public bool TryReportBoat(out BoatReport boat)
     {
@@ -66,16 +66,26 @@ public sealed class ChallengeReporter : ISceneReporter
         return true;
     }
 
-    // Finishers by their finishing place, the boats still out by the standings.
+    // Finishers by their finishing order, then the boats still out as the standings have them. The standings are
+    // the race's last: boats that finished after it ended (sent on by the fleet's finish) are moved up here.
     private static IReadOnlyList<RacerReport> Racers(RacingChallenge? race)
     {
         if (race is null) return Array.Empty<RacerReport>();
         IReadOnlyList<RacingChallenge.RacerInfo> standings = race.Standings;
-        var racers = new RacerReport[standings.Count];
+        var order = new List<RacingChallenge.RacerInfo>(standings.Count);
         for (int i = 0; i < standings.Count; i++)
         {
             RacingChallenge.RacerInfo r = standings[i];
-            racers[i] = new RacerReport(r.name, r.hasFinished ? r.finalRank : i + 1, r.completedLaps, r.hasFinished, r.finishTime);
+            int at = order.Count;
+            while (at > 0 && r.hasFinished && (!order[at - 1].hasFinished || order[at - 1].finishTime > r.finishTime)) at--;
+            order.Insert(at, r);
+        }
+
+        var racers = new RacerReport[order.Count];
+        for (int i = 0; i < order.Count; i++)
+        {
+            RacingChallenge.RacerInfo r = order[i];
+            racers[i] = new RacerReport(r.name, i + 1, r.completedLaps, r.hasFinished, r.finishTime);
         }
 
         return racers;

@@ -7,7 +7,7 @@ using Bowline.Scenes.Sailing;
 
 namespace Bowline.Scenes.Tests.Challenges;
 
-[Collection(ChallengeLaunchCollection.Name)]
+[Collection(ChallengeManagerCollection.Name)]
 public sealed class ChallengeLaunchTests
 {
     [Fact]

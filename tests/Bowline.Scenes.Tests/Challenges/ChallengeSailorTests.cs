@@ -6,7 +6,7 @@ using Bowline.Scenes.Sailing;
 namespace Bowline.Scenes.Tests.Challenges;
 
 /// <summary>The player's own computer sailor, for runs nobody steers: where it is sent on the steer course and in the race.</summary>
-[Collection(ChallengeLaunchCollection.Name)]
+[Collection(ChallengeManagerCollection.Name)]
 public sealed class ChallengeSailorTests
 {
     public static TheoryData<string, Vector3, Vector3> Gates => new()
