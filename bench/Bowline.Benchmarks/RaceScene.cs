@@ -3,6 +3,7 @@ using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
+using Bowline.Rigging;
 using Bowline.Scenes;
 
 namespace Bowline.Benchmarks;
@@ -25,13 +26,28 @@ internal sealed class RaceScene : IDisposable
         Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(), randomSeed: 1, mixer: new AudioMixer(), challenge: SceneCatalog.RaceChallenge, sailChallenge: true);
         Race = Scene.FindFirst<RacingChallenge>(includeInactive: true) ?? throw new InvalidOperationException("the sailing scene has no race");
         Race.laps = Laps;
+        var boats = new List<SceneNode>();
+        if (Race.playerBoat is { } player) boats.Add(player);
+        foreach (AIBoatController? rival in Race.aiRacers)
+        {
+            if (rival is not null) boats.Add(rival.Node);
+        }
+
+        foreach (SceneNode boat in boats)
+        {
+            Counters.Add(boat.AddComponent<ContactCounter>());
+            foreach (Rope rope in boat.GetComponentsInChildren<Rope>(includeInactive: true)) rope.OnJammerStateChanged += (_, _) => ClutchesWorked++;
+        }
+
         Loop = new HostLoop(Scene, FrameTime, new MixedAndDropped(new AudioMixer()));
         Scene.Activate();
-        while (!Race.isRaceActive)
+        // The first frame starts the race; its countdown runs on from there.
+        do
         {
-            if (!Race.IsRunning) throw new InvalidOperationException("the race did not start");
             Loop.RunFrame();
+            if (!Race.IsRunning) throw new InvalidOperationException("the race did not start");
         }
+        while (!Race.isRaceActive);
 
         Loop.RunFrames((int)(SettleSeconds / FrameTime));
         if (!Race.isRaceActive) throw new InvalidOperationException("the race ended while settling");
@@ -40,6 +56,23 @@ internal sealed class RaceScene : IDisposable
     public Scene Scene { get; }
     public RacingChallenge Race { get; }
     public HostLoop Loop { get; }
+
+    /// <summary>Times a clutch was opened or closed on any boat of the field.</summary>
+    public int ClutchesWorked { get; private set; }
+
+    /// <summary>One on every boat of the field.</summary>
+    public List<ContactCounter> Counters { get; } = new();
+
+    /// <summary>Contacts begun on the boats so far (a contact between two boats counts on each).</summary>
+    public int ContactsBegun
+    {
+        get
+        {
+            int n = 0;
+            foreach (ContactCounter counter in Counters) n += counter.begun;
+            return n;
+        }
+    }
 
     /// <summary>Boats racing: the player's and the computer boats.</summary>
     public int Boats => Race.RacerCount;

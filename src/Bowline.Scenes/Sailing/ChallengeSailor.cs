@@ -126,24 +126,15 @@ public sealed class ChallengeSailor : Component
         SceneNode? giveWayTo = ClosestThreat(race.allRacers, Node.Position, Velocity(sailor.boatController), Node.EulerAngles.Y);
         if (giveWayTo is null) return;
 
-        float steer = Bearing(giveWayTo.Position - giveWayTo.Forward * passAsternDistance - Node.Position);
-        // Never into the wind's eye: at worst close-hauled on the side she turns to.
         Vector3 wind = EngineObject.Exists(sailor.boatController) ? sailor.boatController.windDirection : Vector3.Zero;
-        if (wind.X * wind.X + wind.Z * wind.Z > 1e-8f && sailor.closeHauledAngle > 0f)
-        {
-            float windFrom = Bearing(-wind);
-            float off = MathUtil.DeltaAngle(windFrom, steer);
-            if (MathF.Abs(off) < sailor.closeHauledAngle) steer = windFrom + (off < 0f ? -sailor.closeHauledAngle : sailor.closeHauledAngle);
-        }
-
-        autopilot.targetHeading = Compass(steer);
+        autopilot.targetHeading = PassAstern(Node.Position, giveWayTo.Position, giveWayTo.Forward, wind, passAsternDistance, sailor.closeHauledAngle);
         KeepingClear = true;
     }
 
     /// <summary>
-    /// Of the boats off her bow, the one she would meet soonest: one whose course, held as it is, passes within the
-    /// keep-clear distance of hers in the seconds looked ahead. Boats sailing her way at her speed, or drawing
-    /// away, are no threat: steering for the stern of a boat abreast on the same tack would have her follow it.
+    /// Of the boats off her bow, the one she would meet soonest (see <see cref="MeetingTime"/>). Boats sailing her
+    /// way at her speed, or drawing away, are no threat: steering for the stern of a boat abreast on the same tack
+    /// would have her follow it.
     /// </summary>
     private SceneNode? ClosestThreat(List<RacingChallenge.RacerInfo> racers, Vector3 me, Vector3 velocity, float heading)
     {
@@ -153,22 +144,49 @@ public sealed class ChallengeSailor : Component
         {
             SceneNode? other = racers[i].transform;
             if (!EngineObject.Exists(other) || ReferenceEquals(other, Node)) continue;
-            Vector3 r = other.Position - me;
-            r.Y = 0f;
-            float distance = r.Length();
-            if (distance < 1e-3f || MathF.Abs(MathUtil.DeltaAngle(heading, Bearing(r))) > keepClearAngle) continue;
-
-            Vector3 w = Velocity(racers[i].aiController?.boatController) - velocity;
-            w.Y = 0f;
-            float closing = w.LengthSquared();
-            if (closing < 1e-4f) continue;
-            float meet = -Vector3.Dot(r, w) / closing;
-            if (meet <= 0f || meet > keepClearSeconds || meet >= soonest || (r + w * meet).Length() >= keepClearDistance) continue;
+            float meet = MeetingTime(other.Position - me, Velocity(racers[i].aiController?.boatController) - velocity, heading);
+            if (!(meet < soonest)) continue;
             soonest = meet;
             threat = other;
         }
 
         return threat;
+    }
+
+    /// <summary>
+    /// Seconds until she meets a boat at <paramref name="relativePosition"/> moving at
+    /// <paramref name="relativeVelocity"/> (both relative to her, horizontal parts only), when that boat lies within
+    /// the keep-clear angle of her bow (<paramref name="heading"/>, compass degrees) and both courses held bring
+    /// them within the keep-clear distance of each other inside the seconds looked ahead; NaN otherwise.
+    /// </summary>
+    public float MeetingTime(Vector3 relativePosition, Vector3 relativeVelocity, float heading)
+    {
+        Vector3 r = relativePosition with { Y = 0f };
+        Vector3 w = relativeVelocity with { Y = 0f };
+        if (r.LengthSquared() < 1e-6f || MathF.Abs(MathUtil.DeltaAngle(heading, Bearing(r))) > keepClearAngle) return float.NaN;
+        float closing = w.LengthSquared();
+        if (closing < 1e-4f) return float.NaN;
+        float meet = -Vector3.Dot(r, w) / closing;
+        if (meet <= 0f || meet > keepClearSeconds || (r + w * meet).Length() >= keepClearDistance) return float.NaN;
+        return meet;
+    }
+
+    /// <summary>
+    /// The compass heading from <paramref name="me"/> for a point <paramref name="astern"/> metres behind a boat at
+    /// <paramref name="other"/> heading along <paramref name="otherForward"/>, though never nearer the wind's eye
+    /// than <paramref name="closeHauled"/> degrees: at worst close-hauled on the side she turns to.
+    /// </summary>
+    public static float PassAstern(Vector3 me, Vector3 other, Vector3 otherForward, Vector3 windDirection, float astern, float closeHauled)
+    {
+        float steer = Bearing(other - otherForward * astern - me);
+        if (windDirection.X * windDirection.X + windDirection.Z * windDirection.Z > 1e-8f && closeHauled > 0f)
+        {
+            float windFrom = Bearing(-windDirection);
+            float off = MathUtil.DeltaAngle(windFrom, steer);
+            if (MathF.Abs(off) < closeHauled) steer = windFrom + (off < 0f ? -closeHauled : closeHauled);
+        }
+
+        return Compass(steer);
     }
 
     private static Vector3 Velocity(SailboatController? boat) =>

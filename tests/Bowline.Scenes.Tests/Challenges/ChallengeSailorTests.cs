@@ -36,14 +36,55 @@ public sealed class ChallengeSailorTests
         Assert.Same(course, ai.waypointSystem);
         Assert.Equal((AIBoatMode.Sailing, true, sailor.gateReachDistance, 0), (ai.currentMode, ai.loopWaypoints, ai.reachDistance, ai.currentWaypointIndex));
         Vector3 approach = course.GetWaypointPosition(0, 0)!.Value;
-        Vector3 exit = course.GetWaypointPosition(1, 0)!.Value;
+        Vector3 lead = course.GetWaypointPosition(1, 0)!.Value;
+        Vector3 exit = course.GetWaypointPosition(2, 0)!.Value;
         Vector3 middle = gate.Midpoint!.Value with { Y = 0f };
         Assert.Equal(sailor.approachDistance, Vector3.Distance(approach, middle), 3);
+        Assert.Equal(sailor.leadDistance, Vector3.Distance(lead, middle), 3);
         Assert.Equal(sailor.exitDistance, Vector3.Distance(exit, middle), 3);
-        Assert.Equal((0f, 0f), (approach.Y, exit.Y));
-        // Straight from the one to the other crosses the line square, the right way, through its middle.
+        Assert.Equal((0f, 0f, 0f), (approach.Y, lead.Y, exit.Y));
+        // One straight line from the approach through the lead crosses the line square, the right way, through its middle.
+        Assert.True(gate.CheckPass(lead, exit) == 1, why);
+        gate.ResetGate();
         Assert.True(gate.CheckPass(approach, exit) == 1, why);
         Assert.Equal(0f, Vector3.Dot(exit - approach, green - red with { Y = 0f }), 3);
+        Assert.Equal(0f, Vector3.Cross(Vector3.Normalize(lead - approach), Vector3.Normalize(exit - lead)).Length(), 3);
+    }
+
+    private static Vector3 Towards(float bearing) => new(MathF.Sin(bearing * MathF.PI / 180f), 0f, MathF.Cos(bearing * MathF.PI / 180f));
+
+    public static TheoryData<string, float, float> Crossings => new()
+    {
+        // why, the gate's way through (compass), the line she crosses it on; the wind from the west (270), kept 65°
+        // off its eye and 45° off dead downwind (90)
+        { "a reach is sailed as it is", 0f, 0f },
+        { "a close reach as it is", 200f, 200f },
+        { "a broad reach as it is", 150f, 150f },
+        { "straight into the wind: the nearer tack's line", 290f, 335f },
+        { "into the wind from the other side", 250f, 205f },
+        { "dead into the wind: the right-hand line", 270f, 335f },
+        { "close to dead downwind: a broad reach across", 82f, 45f },
+        { "close to dead downwind on the other side", 100f, 135f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crossings))]
+    public void A_gate_too_near_the_wind_or_dead_downwind_is_crossed_at_the_slant_nearest_it_she_can_sail(string why, float through, float expected)
+    {
+        Vector3 fromWest = new(1f, 0f, 0f);
+        Vector3 line = ChallengeSailor.SailableCrossing(Towards(through), fromWest, 65f, 45f);
+
+        Assert.True(Vector3.Distance(Towards(expected), line) < 1e-4f, why + ": " + line);
+        // Less than a right angle off the way through: the crossing still counts.
+        Assert.True(Vector3.Dot(line, Towards(through)) > 0f, why);
+    }
+
+    [Fact]
+    public void Without_a_wind_or_with_no_limits_the_gates_own_way_through_is_kept()
+    {
+        Vector3 upwind = Towards(270f);
+        Assert.Equal(upwind, ChallengeSailor.SailableCrossing(upwind, Vector3.Zero, 65f, 45f));
+        Assert.Equal(upwind, ChallengeSailor.SailableCrossing(upwind, new Vector3(1f, 0f, 0f), 0f, 0f));
     }
 
     [Fact]
@@ -55,15 +96,16 @@ public sealed class ChallengeSailorTests
         AIBoatController ai = sailor.sailor!;
         WaypointSystem course = sailor.GateCourse!;
         Assert.Equal(LaunchScene.GateSpacing - sailor.approachDistance, course.GetWaypointPosition(0, 0)!.Value.Z, 3);
-        // Half way to the exit when the boat is carried through the gate.
-        ai.currentWaypointIndex = 1;
+        // On her way to the exit when the boat is carried through the gate.
+        ai.currentWaypointIndex = 2;
 
         scene.Glide.velocity = new Vector3(0f, 0f, 10f);
         Assert.True(scene.RunUntil(() => scene.Steer.currentGateIndex == 1, 100));
         scene.RunFrame();
 
         Assert.Equal(2 * LaunchScene.GateSpacing - sailor.approachDistance, course.GetWaypointPosition(0, 0)!.Value.Z, 3);
-        Assert.Equal(2 * LaunchScene.GateSpacing + sailor.exitDistance, course.GetWaypointPosition(1, 0)!.Value.Z, 3);
+        Assert.Equal(2 * LaunchScene.GateSpacing - sailor.leadDistance, course.GetWaypointPosition(1, 0)!.Value.Z, 3);
+        Assert.Equal(2 * LaunchScene.GateSpacing + sailor.exitDistance, course.GetWaypointPosition(2, 0)!.Value.Z, 3);
         Assert.Equal(0, ai.currentWaypointIndex);
         Assert.Equal(AIBoatMode.Sailing, ai.currentMode);
 
@@ -101,5 +143,45 @@ public sealed class ChallengeSailorTests
         scene.RunFrames(2);
         Assert.True(race.PlayerRecord.hasFinished);
         Assert.Equal(AIBoatMode.Idle, ai.currentMode);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float> Meetings => new()
+    {
+        // why, the other boat's position and velocity; she sails north (heading 0) at 2 m/s; seconds until they
+        // meet, NaN for no threat (the defaults: 15 s ahead, 15 m apart, 70° either side of the bow)
+        { "crossing ahead from starboard on a collision course", new(20f, 0f, 20f), new(-2f, 0f, 0f), 10f },
+        { "head on", new(0f, 0f, 40f), new(0f, 0f, -2f), 10f },
+        { "lying still ahead", new(0f, 0f, 20f), Vector3.Zero, 10f },
+        { "abreast on her course at her speed", new(10f, 0f, 5f), new(0f, 0f, 2f), float.NaN },
+        { "ahead and drawing away", new(0f, 0f, 20f), new(0f, 0f, 3f), float.NaN },
+        { "overtaking from astern", new(0f, 0f, -20f), new(0f, 0f, 4f), float.NaN },
+        { "passing well clear", new(50f, 0f, 20f), new(0f, 0f, -2f), float.NaN },
+        { "head on, but a minute off", new(0f, 0f, 200f), new(0f, 0f, -2f), float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meetings))]
+    public void In_the_race_she_gives_way_only_to_a_boat_whose_course_meets_hers(string why, Vector3 position, Vector3 velocity, float seconds)
+    {
+        var sailor = new ChallengeSailor();
+        Vector3 mine = new(0f, 0f, 2f);
+
+        float meet = sailor.MeetingTime(position, velocity - mine, 0f);
+
+        if (float.IsNaN(seconds)) Assert.True(float.IsNaN(meet), why + ": " + meet);
+        else Assert.True(MathF.Abs(meet - seconds) < 1e-3f, why + ": " + meet);
+    }
+
+    [Theory]
+    [InlineData("astern of a boat crossing ahead to the west", 20f, 20f, 270f, 63.43f)]
+    [InlineData("astern of a boat beating to the north-west", -20f, 20f, 315f, 315f)]
+    [InlineData("astern of a boat reaching north to windward: not into the wind, but close-hauled", -20f, 5f, 0f, 230f)]
+    public void Giving_way_she_steers_for_the_other_boats_stern_but_never_into_the_wind(string why, float x, float z, float otherHeading, float expected)
+    {
+        Vector3 fromWest = new(1f, 0f, 0f);
+        float steer = ChallengeSailor.PassAstern(Vector3.Zero, new Vector3(x, 0f, z), Towards(otherHeading), fromWest, 20f, 40f);
+
+        Assert.True(MathF.Abs(Bowline.Engine.Math.MathUtil.DeltaAngle(expected, steer)) < 1f, why + ": " + steer);
+        Assert.True(MathF.Abs(Bowline.Engine.Math.MathUtil.DeltaAngle(270f, steer)) >= 40f - 1e-3f, why);
     }
 }
