@@ -14,7 +14,7 @@ internal static class CommandLineParser
         "Usage: Bowline.Desktop [options]\n" +
         "\n" +
         "  --headless          run without a window or sound at a fixed frame time of 1/60 s, then print a report\n" +
-        "  --scene N           scene to open: 0 main menu, 1 sailing (default 1)\n" +
+        "  --scene N           scene to open: 0 main menu, 1 sailing, 2 hull washing (default 1)\n" +
         "  --seconds S         stop after S seconds of game time (headless default 10; with --challenge, 1800)\n" +
         "  --screenshot FILE   write a PNG of the window once the scene has run S seconds (default 1.5), then exit\n" +
         "  --input-script FILE play the timed pointer and key events in FILE instead of the mouse and keyboard,\n" +

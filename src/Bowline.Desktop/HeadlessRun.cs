@@ -27,11 +27,13 @@ internal static class HeadlessRun
             : null;
         Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer, trialSeconds,
             options.Challenge, sailChallenge: script is null);
-        return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer);
+        return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer,
+            index => SceneCatalog.Build(index, services.Log, services.Settings, RandomSeed, services.Mixer));
     }
 
     /// <summary>Runs an already built scene as <see cref="Run"/> does; the scene is unloaded at the end.</summary>
-    internal static int RunScene(Scene scene, DesktopOptions options, Log log, TextWriter stdout, StopSignal? stop = null, InputScript? script = null, AudioMixer? mixer = null)
+    /// <param name="sceneBuilder">Builds the scenes the run's scene asks to load; none loads nothing.</param>
+    internal static int RunScene(Scene scene, DesktopOptions options, Log log, TextWriter stdout, StopSignal? stop = null, InputScript? script = null, AudioMixer? mixer = null, Func<int, Scene>? sceneBuilder = null)
     {
         // With a script and no --seconds the run lasts as long as the script; a challenge ends it when it ends.
         float? limit = options.Seconds ?? (script is null ? DesktopOptions.DefaultSecondsFor(options.Challenge) : null);
@@ -40,11 +42,13 @@ internal static class HeadlessRun
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
-        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player));
+        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), sceneBuilder);
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = host.Run(limit, stop is null ? null : () => stop.IsRequested) != HostEndReason.Stopped;
         wall.Stop();
+        // The report is of the scene the run ended in.
+        scene = host.Scene;
 
         BoatReport? boat = null;
         SeaTrialReport? trial = null;

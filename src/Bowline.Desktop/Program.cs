@@ -78,6 +78,7 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             Caption = "scene " + options.Scene.ToString(CultureInfo.InvariantCulture) + " " + SceneCatalog.NameOf(options.Scene),
         };
-        return WindowRun.Run(scene, settings, stderr, stop, services.Mixer, script);
+        return WindowRun.Run(scene, settings, stderr, stop, services.Mixer, script,
+            index => SceneCatalog.Build(index, services.Log, services.Settings, seed, services.Mixer));
     }
 }

@@ -3,19 +3,22 @@ using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
 using Bowline.Scenes.Courses;
+using Bowline.Scenes.Extras;
+using Bowline.Scenes.MainMenu;
 using Bowline.Scenes.Sailing;
 
 namespace Bowline.Scenes;
 
-/// <summary>The game's scenes by build index: 0 the main menu, 1 the sailing scene.</summary>
+/// <summary>The game's scenes by build index: 0 the main menu, 1 the sailing scene, 2 the hull washing.</summary>
 public static class SceneCatalog
 {
     public const int MainMenu = 0;
     public const int Sailing = 1;
-    public const int SceneCount = 2;
+    public const int HullWashing = 2;
+    public const int SceneCount = 3;
 
-    /// <summary>The scene the game opens with when no other is asked for. The main menu is not built yet,
-    /// so the game opens on the water.</summary>
+    /// <summary>The scene the game opens with when no other is asked for: on the water, until every host
+    /// carries out the menu's requests to load a scene.</summary>
     public const int StartScene = Sailing;
 
     /// <summary>The sailing scene's challenge on the steer course of buoy gates.</summary>
@@ -47,16 +50,17 @@ public static class SceneCatalog
     /// <summary>Every challenge's name in double quotes, for messages: "Steer Challenge", "Race Challenge".</summary>
     public static string DescribeChallenges() => "\"" + string.Join("\", \"", ChallengeNames) + "\"";
 
-    /// <summary>"main menu", "sailing"; empty for an index that does not exist.</summary>
+    /// <summary>"main menu", "sailing", "hull washing"; empty for an index that does not exist.</summary>
     public static string NameOf(int buildIndex) => buildIndex switch
     {
         MainMenu => "main menu",
         Sailing => "sailing",
+        HullWashing => "hull washing",
         _ => string.Empty,
     };
 
-    /// <summary>Every index with its name, for messages: "0 main menu, 1 sailing".</summary>
-    public static string Describe() => "0 " + NameOf(MainMenu) + ", 1 " + NameOf(Sailing);
+    /// <summary>Every index with its name, for messages: "0 main menu, 1 sailing, 2 hull washing".</summary>
+    public static string Describe() => "0 " + NameOf(MainMenu) + ", 1 " + NameOf(Sailing) + ", 2 " + NameOf(HullWashing);
 
     /// <summary>True when <see cref="Build"/> can make the scene; otherwise <paramref name="reason"/> says why not.</summary>
     public static bool CanBuild(int buildIndex, out string reason)
@@ -64,12 +68,6 @@ public static class SceneCatalog
         if (!Exists(buildIndex))
         {
             reason = "unknown scene index " + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " (scenes: " + Describe() + ")";
-            return false;
-        }
-
-        if (buildIndex == MainMenu)
-        {
-            reason = "scene 0 (main menu) is not built yet";
             return false;
         }
 
@@ -102,6 +100,14 @@ public static class SceneCatalog
         {
             throw new ArgumentException("no challenge '" + challenge + "'; the challenges are " + DescribeChallenges(), nameof(challenge));
         }
+
+        if (challengeName is not null && buildIndex != Sailing)
+        {
+            throw new ArgumentException("the challenges are the sailing scene's, not scene " + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), nameof(challenge));
+        }
+
+        if (buildIndex == HullWashing) return HullWashingScene.Create(log, settings, randomSeed);
+        if (buildIndex == MainMenu) return MainMenuScene.Create(log, settings, randomSeed, mixer);
 
         var scene = new Scene("Sailing", log, settings, randomSeed);
         SceneNode boat = SailingScene.Build(scene, mixer: mixer);

@@ -29,6 +29,7 @@ public class CommandLineParserTests
         { "--data-dir /tmp/bowline-data --headless", true, 1, 10f, null, "/tmp/bowline-data", 1280, 720 },
         { "--width 1 --height 16384", false, 1, null, null, null, 1, 16384 },
         { "--seconds 1e2", false, 1, 100f, null, null, 1280, 720 },
+        { "--scene 2 --headless", true, 2, 10f, null, null, 1280, 720 },
     };
 
     [Theory]
@@ -64,7 +65,7 @@ public class CommandLineParserTests
     [InlineData("--scene one", "--scene needs a scene number (0 or more), not 'one'")]
     [InlineData("--scene -1", "--scene needs a scene number (0 or more), not '-1'")]
     [InlineData("--scene 1.5", "--scene needs a scene number (0 or more), not '1.5'")]
-    [InlineData("--scene 7", "unknown scene index 7 (scenes: 0 main menu, 1 sailing)")]
+    [InlineData("--scene 7", "unknown scene index 7 (scenes: 0 main menu, 1 sailing, 2 hull washing)")]
     [InlineData("--seconds", "option --seconds needs a value")]
     [InlineData("--seconds ten", "--seconds needs a number of seconds, not 'ten'")]
     [InlineData("--seconds 1,5", "--seconds needs a number of seconds, not '1,5'")]

@@ -14,8 +14,6 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--bogus", "bowline: unknown option '--bogus'")]
     [InlineData("--seconds -3 --headless", "bowline: --seconds cannot be negative (got -3)")]
     [InlineData("--scene 9 --headless", "bowline: unknown scene index 9")]
-    [InlineData("--scene 0 --headless", "bowline: scene 0 (main menu) is not built yet")]
-    [InlineData("--scene 0", "bowline: scene 0 (main menu) is not built yet")]
     [InlineData("--width", "bowline: option --width needs a value")]
     [InlineData("--log-level loud --headless", "bowline: --log-level needs info, warning, error or off, not 'loud'")]
     [InlineData("--headless --challenge Foo", "bowline: no challenge 'Foo'; the challenges are \"Steer Challenge\", \"Race Challenge\"")]

@@ -20,7 +20,7 @@ public sealed class WindowTests : IDisposable
     {
         string shot = Path.Combine(folder, "shot.png");
 
-        (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--width", "640", "--height", "360", "--data-dir", Path.Combine(folder, "data"));
+        (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--seconds", "3", "--width", "640", "--height", "360", "--data-dir", Path.Combine(folder, "data"));
 
         Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
         Picture image = Picture.Load(shot);

@@ -21,13 +21,23 @@ public class SceneFixture : IDisposable
     {
         ArgumentNullException.ThrowIfNull(build);
         Sink = new MemoryLogSink();
-        Scene = build(new Log(Sink));
-        Host = new HeadlessHost(Scene, frameTime, stages);
+        Log = new Log(Sink);
+        Host = new HeadlessHost(build(Log), frameTime, stages);
     }
 
     public MemoryLogSink Sink { get; }
-    public Scene Scene { get; }
+    /// <summary>The log every scene of the fixture writes to, the ones it loads too.</summary>
+    public Log Log { get; }
+    /// <summary>The scene running now: the one built, or the one a scene load put in its place.</summary>
+    public Scene Scene => Host.Scene;
     public HeadlessHost Host { get; }
+
+    /// <summary>Lets the scene's load requests be carried out: <paramref name="build"/> makes the scene of a build index with the fixture's log.</summary>
+    public void LoadScenesWith(Func<Log, int, Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Host.Loop.SceneBuilder = index => build(Log, index);
+    }
 
     public void Activate() => Scene.Activate();
 

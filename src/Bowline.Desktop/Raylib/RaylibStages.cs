@@ -36,6 +36,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private string? screenshotPath;
     private int screenshotFrame;
     private bool endAtScreenshot;
+    private bool releaseAfterDraw;
 
     /// <param name="script">Played instead of the window's mouse and keyboard when given.</param>
     /// <param name="errors">Where a script's picture that could not be written is reported.</param>
@@ -155,6 +156,14 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         interfacePainter.Draw(scene);
         // The game's own interface takes the place of the status lines.
         if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene);
+        if (releaseAfterDraw)
+        {
+            // The new scene's first frame has shown what it uses; the rest belonged to the scene it replaced.
+            releaseAfterDraw = false;
+            renderer.ReleaseNotDrawnSinceMark();
+            interfacePainter.ReleaseNotDrawnSinceMark();
+            scene.Rendering.Counters.GraphicsMemoryBytes = GraphicsMemory.Bytes;
+        }
         FramesRendered++;
 
         if (screenshotPath is not null && !ScreenshotTaken && FramesRendered >= screenshotFrame)
@@ -180,6 +189,17 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     }
 
     public void MixAudio(Scene scene) => audio?.MixAudio(scene);
+
+    public UiPainter InterfacePainter => interfacePainter;
+
+    public void SceneChanged(Scene old, Scene next)
+    {
+        renderer.MarkDrawn();
+        interfacePainter.MarkDrawn();
+        releaseAfterDraw = true;
+        // The new scene's camera places the debug camera afresh.
+        cameraPlaced = false;
+    }
 
     public HostEndReason? AfterFrame(Scene scene)
     {

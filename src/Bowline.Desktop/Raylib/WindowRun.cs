@@ -25,23 +25,26 @@ internal static class WindowRun
     /// <param name="mixer">The run's mixer, whose groups and levels the scene's sources play through; a fresh one when not given.</param>
     /// <param name="script">Played instead of the mouse and keyboard; the run ends once it has played. Not with a
     /// <see cref="WindowSettings.ScreenshotPath"/>: the script takes its own pictures.</param>
-    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null, InputScript? script = null)
+    /// <param name="sceneBuilder">Builds the scene of a build index when the running scene asks for a load; none loads nothing.</param>
+    public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null, InputScript? script = null, Func<int, Scene>? sceneBuilder = null)
     {
         if (script is not null && settings.ScreenshotPath is not null)
             throw new ArgumentException("an input script takes its own screenshots", nameof(settings));
 
+        var loop = new HostLoop(scene, ScreenshotFrameTime, null, sceneBuilder);
         try
         {
-            return RunInWindow(scene, settings, stderr, stop, mixer ?? new AudioMixer(), script);
+            return RunInWindow(loop, settings, stderr, stop, mixer ?? new AudioMixer(), script);
         }
         finally
         {
-            scene.Unload();
+            loop.Scene.Unload();
         }
     }
 
-    private static int RunInWindow(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer, InputScript? script)
+    private static int RunInWindow(HostLoop loop, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer, InputScript? script)
     {
+        Scene scene = loop.Scene;
         bool screenshot = settings.ScreenshotPath is not null;
         bool fixedStep = screenshot || script is not null;
         string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
@@ -91,7 +94,8 @@ internal static class WindowRun
                 stages.EndAtScreenshot(screenshotPath, (int)MathF.Ceiling(settle / ScreenshotFrameTime));
             }
 
-            var loop = new HostLoop(scene, ScreenshotFrameTime, stages) { MeasuredFrameTime = fixedStep ? null : Rl.GetFrameTime };
+            loop.Stages = stages;
+            loop.MeasuredFrameTime = fixedStep ? null : Rl.GetFrameTime;
             scene.Activate();
             // A screenshot run lasts until its picture is taken: its seconds are the settling time.
             HostEndReason end = loop.Run(screenshot ? null : settings.Seconds, stop is null ? null : () => stop.IsRequested);
@@ -118,7 +122,7 @@ internal static class WindowRun
         finally
         {
             // Components let go of the scene while the window (and any GPU resources) still exist.
-            scene.Unload();
+            loop.Scene.Unload();
             // The renderer's and the interface's GPU objects go while their context lives, and leave the count.
             stages?.Dispose();
             audio?.Dispose();

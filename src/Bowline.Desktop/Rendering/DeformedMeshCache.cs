@@ -16,6 +16,23 @@ internal sealed class DeformedMeshCache : IDisposable
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
+    /// <summary>GPU meshes held now.</summary>
+    public int Count => _meshes.Count;
+
+    /// <summary>Counts the frames drawn; a mark for <see cref="ReleaseNotDrawnSince"/>.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Lets go of the mesh of every renderer not drawn after frame <paramref name="mark"/> or destroyed.</summary>
+    public void ReleaseNotDrawnSince(int mark)
+    {
+        foreach (KeyValuePair<SkinnedMeshRenderer, GpuMesh> pair in _meshes)
+        {
+            if (EngineObject.Exists(pair.Key) && pair.Value.LastUsedFrame > mark) continue;
+            MeshUpload.Release(pair.Value);
+            _meshes.Remove(pair.Key);
+        }
+    }
+
     public void BeginFrame()
     {
         _frame++;

@@ -19,6 +19,23 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Uploads done since the cache was made: a test watches that an unchanged mesh is not uploaded again.</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>GPU copies held now.</summary>
+    public int Count => _meshes.Count;
+
+    /// <summary>Counts the frames drawn; a mark for <see cref="ReleaseNotDrawnSince"/>.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Lets go of every copy not drawn after frame <paramref name="mark"/> (what only an unloaded scene drew).</summary>
+    public void ReleaseNotDrawnSince(int mark)
+    {
+        foreach (KeyValuePair<Mesh, GpuMesh> pair in _meshes)
+        {
+            if (pair.Value.LastUsedFrame > mark) continue;
+            MeshUpload.Release(pair.Value);
+            _meshes.Remove(pair.Key);
+        }
+    }
+
     public void BeginFrame()
     {
         _frame++;

@@ -6,7 +6,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Rendering;
 
-/// <summary>Draws uploaded meshes with the lit program, setting faces, blending and the material's uniforms per draw.</summary>
+/// <summary>
+/// Draws uploaded meshes with the lit program, setting faces, blending and the material's uniforms per draw: its colour
+/// and main texture, and the surface properties of <see cref="SurfaceProperties"/> (a dirt mask with its colour and grain,
+/// metal, gloss and glow).
+/// </summary>
 internal sealed class MeshPainter
 {
     private readonly ShaderProgram _program;
@@ -16,6 +20,9 @@ internal sealed class MeshPainter
     private readonly int _twoSided;
     private readonly int _additive;
     private readonly int _texTransform;
+    private readonly int _dirtColor;
+    private readonly int _dirtTiling;
+    private readonly int _surface;
     private bool _cullingOff;
     private BlendMode _blend = BlendMode.Alpha;
     private bool _depthWritesOff;
@@ -32,7 +39,13 @@ internal sealed class MeshPainter
         _twoSided = program.Locate("twoSided");
         _additive = program.Locate("additive");
         _texTransform = program.Locate("texTransform");
+        _dirtColor = program.Locate("dirtColor");
+        _dirtTiling = program.Locate("dirtTiling");
+        _surface = program.Locate("surface");
     }
+
+    /// <summary>The dirt's colour where a material has a mask but sets no colour for it: a brown-green growth.</summary>
+    public static readonly Vector4 DefaultDirtColor = new(0.36f, 0.33f, 0.2f, 1f);
 
     public int DrawCalls { get; private set; }
 
@@ -79,6 +92,7 @@ internal sealed class MeshPainter
             Vector2 scale = material?.MainTextureScale ?? Vector2.One;
             Vector2 offset = material?.MainTextureOffset ?? Vector2.Zero;
             _program.Set(_texTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+            SetSurface(material);
             _lastMaterial = material;
             _lastMaterialVersion = material?.Version ?? 0;
             _lastMaterialUnset = false;
@@ -86,8 +100,26 @@ internal sealed class MeshPainter
 
         // The texture may have been applied anew even when the material is the same.
         _program.SetMainTexture(_textures.Get(material?.MainTexture));
+        // Unused units still get a texture: a stale mask must not stay bound to the next surface.
+        _program.SetTexture(1, _textures.Get(material?.GetTexture(SurfaceProperties.MaskTexture)));
+        _program.SetTexture(2, _textures.Get(material?.GetTexture(SurfaceProperties.DirtTexture)));
         Rl.DrawMesh(mesh.Handle, _program.Material, RaylibMatrix.FromWorld(localToWorld));
         DrawCalls++;
+    }
+
+    private void SetSurface(Material? material)
+    {
+        bool masked = material?.GetTexture(SurfaceProperties.MaskTexture) is not null;
+        Vector4 dirt = masked && material!.HasProperty(SurfaceProperties.DirtColor) ? material.GetColor(SurfaceProperties.DirtColor) : DefaultDirtColor;
+        _program.Set(_dirtColor, new Vector4(ToLinear(dirt.X), ToLinear(dirt.Y), ToLinear(dirt.Z), masked ? 1f : 0f));
+        float tiling = masked && material!.HasProperty(SurfaceProperties.DirtTiling) ? material.GetFloat(SurfaceProperties.DirtTiling) : 1f;
+        _program.Set(_dirtTiling, tiling);
+
+        bool shaded = material is not null
+            && (material.HasProperty(SurfaceProperties.Metallic) || material.HasProperty(SurfaceProperties.Smoothness) || material.HasProperty(SurfaceProperties.Emission));
+        _program.Set(_surface, shaded
+            ? new Vector4(material!.GetFloat(SurfaceProperties.Metallic), material.GetFloat(SurfaceProperties.Smoothness), material.GetFloat(SurfaceProperties.Emission), 1f)
+            : Vector4.Zero);
     }
 
     private void SetCulling(bool cull)

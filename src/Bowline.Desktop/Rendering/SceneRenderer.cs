@@ -43,10 +43,25 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _cameraRaylib;
     private Vector3 _viewForward;
     private bool _disposed;
+    private (int Meshes, int Deformed, int Textures) _mark;
 
     public MeshCache Meshes => _meshes;
 
+    public TextureCache Textures => _textures;
+
     public SeaPainter? Sea => _sea;
+
+    /// <summary>Remembers where the caches' frame counts stand (a scene load), for <see cref="ReleaseNotDrawnSinceMark"/>.</summary>
+    public void MarkDrawn() => _mark = (_meshes.Frame, _deformed.Frame, _textures.Frame);
+
+    /// <summary>Lets go of the GPU meshes and textures not drawn since <see cref="MarkDrawn"/>: after a scene load and
+    /// the new scene's first frame, what only the unloaded scene drew. What the new scene draws stays up.</summary>
+    public void ReleaseNotDrawnSinceMark()
+    {
+        _meshes.ReleaseNotDrawnSince(_mark.Meshes);
+        _deformed.ReleaseNotDrawnSince(_mark.Deformed);
+        _textures.ReleaseNotDrawnSince(_mark.Textures);
+    }
 
     /// <summary>What the last frame drew of the scene's own: mesh draw calls, sea tiles, lines and particles.</summary>
     public FrameCounts LastFrame { get; private set; }

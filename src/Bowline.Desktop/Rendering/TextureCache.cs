@@ -4,13 +4,16 @@ using Raylib_cs;
 using EngineTexture = Bowline.Engine.Rendering.Texture2D;
 using EngineFilter = Bowline.Engine.Rendering.TextureFilter;
 using EngineWrap = Bowline.Engine.Rendering.TextureWrap;
+using PixelRect = Bowline.Engine.Rendering.PixelRect;
 using Rl = Raylib_cs.Raylib;
 
 namespace Bowline.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's textures: uploaded on first use, again after each <see cref="EngineTexture.Apply"/>
-/// (its version moves), with the texture's filtering and addressing. Pixels go up as 8-bit RGBA through one reused buffer.
+/// (its version moves), with the texture's filtering and addressing. Pixels go up as 8-bit RGBA through one reused buffer;
+/// when the copy is just one apply behind, only the apply's changed region goes up (a texture painted a little each
+/// frame, such as a washing mask, costs what was painted rather than the whole picture).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -19,6 +22,26 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private byte[] _pixels = [];
     private int _frame;
+
+    /// <summary>Pixels sent to the GPU so far, whole textures and changed regions alike.</summary>
+    public long PixelsUploaded { get; private set; }
+
+    /// <summary>GPU textures held now.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>Counts the frames drawn; a mark for <see cref="ReleaseNotDrawnSince"/>.</summary>
+    public int Frame => _frame;
+
+    /// <summary>Lets go of every texture not drawn after frame <paramref name="mark"/> or destroyed.</summary>
+    public void ReleaseNotDrawnSince(int mark)
+    {
+        foreach (KeyValuePair<EngineTexture, Entry> pair in _textures)
+        {
+            if (EngineObject.Exists(pair.Key) && pair.Value.LastUsedFrame > mark) continue;
+            if (pair.Value.Texture.Id != 0) Release(pair.Value);
+            _textures.Remove(pair.Key);
+        }
+    }
 
     public void BeginFrame()
     {
@@ -59,18 +82,16 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         int w = texture.Width;
         int h = texture.Height;
-        if (_pixels.Length < w * h * 4) _pixels = new byte[w * h * 4];
-        ReadOnlySpan<Vector4> source = texture.Pixels;
-        for (int i = 0; i < w * h; i++)
+        bool sameShape = entry.Texture.Id != 0 && entry.Texture.Width == w && entry.Texture.Height == h && entry.Filter == texture.Filter;
+        if (sameShape && entry.Version == texture.Version - 1)
         {
-            Vector4 c = source[i];
-            _pixels[i * 4] = ColorBytes.From(c.X);
-            _pixels[i * 4 + 1] = ColorBytes.From(c.Y);
-            _pixels[i * 4 + 2] = ColorBytes.From(c.Z);
-            _pixels[i * 4 + 3] = ColorBytes.From(c.W);
+            UploadRegion(texture, entry, texture.ChangedRegion);
+            return;
         }
 
-        bool sameShape = entry.Texture.Id != 0 && entry.Texture.Width == w && entry.Texture.Height == h && entry.Filter == texture.Filter;
+        if (_pixels.Length < w * h * 4) _pixels = new byte[w * h * 4];
+        Convert(texture.ReadOnlyPixels, w, new PixelRect(0, 0, w, h));
+        PixelsUploaded += (long)w * h;
         fixed (byte* data = _pixels)
         {
             if (sameShape)
@@ -102,16 +123,63 @@ internal sealed unsafe class TextureCache : IDisposable
             EngineFilter.Trilinear => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
-        Rl.SetTextureWrap(entry.Texture, texture.Wrap switch
-        {
-            EngineWrap.Clamp => TextureWrap.Clamp,
-            EngineWrap.Mirror => TextureWrap.MirrorRepeat,
-            _ => TextureWrap.Repeat,
-        });
+        Rl.SetTextureWrap(entry.Texture, WrapOf(texture.Wrap));
         entry.Version = texture.Version;
         entry.Filter = texture.Filter;
         entry.Wrap = texture.Wrap;
     }
+
+    // The copy saw the version before: only what the last apply changed goes up, with the addressing as it was.
+    private void UploadRegion(EngineTexture texture, Entry entry, PixelRect region)
+    {
+        if (!region.IsEmpty)
+        {
+            int count = region.Width * region.Height * 4;
+            if (_pixels.Length < count) _pixels = new byte[System.Math.Max(count, _pixels.Length * 2)];
+            Convert(texture.ReadOnlyPixels, texture.Width, region);
+            PixelsUploaded += (long)region.Width * region.Height;
+            fixed (byte* data = _pixels)
+            {
+                Rlgl.UpdateTexture(entry.Texture.Id, region.X, region.Y, region.Width, region.Height, PixelFormat.UncompressedR8G8B8A8, data);
+            }
+
+            if (texture.Filter == EngineFilter.Trilinear) Rl.GenTextureMipmaps(ref entry.Texture);
+        }
+
+        if (entry.Wrap != texture.Wrap)
+        {
+            Rl.SetTextureWrap(entry.Texture, WrapOf(texture.Wrap));
+            entry.Wrap = texture.Wrap;
+        }
+
+        entry.Version = texture.Version;
+    }
+
+    // The region's pixels as 8-bit RGBA, row by row from its bottom, packed at the start of the buffer.
+    private void Convert(ReadOnlySpan<Vector4> source, int sourceWidth, PixelRect region)
+    {
+        int o = 0;
+        for (int y = region.Y; y < region.Y + region.Height; y++)
+        {
+            int row = y * sourceWidth;
+            for (int x = region.X; x < region.X + region.Width; x++)
+            {
+                Vector4 c = source[row + x];
+                _pixels[o] = ColorBytes.From(c.X);
+                _pixels[o + 1] = ColorBytes.From(c.Y);
+                _pixels[o + 2] = ColorBytes.From(c.Z);
+                _pixels[o + 3] = ColorBytes.From(c.W);
+                o += 4;
+            }
+        }
+    }
+
+    private static TextureWrap WrapOf(EngineWrap wrap) => wrap switch
+    {
+        EngineWrap.Clamp => TextureWrap.Clamp,
+        EngineWrap.Mirror => TextureWrap.MirrorRepeat,
+        _ => TextureWrap.Repeat,
+    };
 
     private void Sweep()
     {

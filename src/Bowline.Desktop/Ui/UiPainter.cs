@@ -27,6 +27,7 @@ internal sealed class UiPainter : IDisposable
     private (int X, int Y, int Width, int Height) _scissorBox;
     private int _frame;
     private bool _disposed;
+    private (int Frame, int Textures) _mark;
 
     /// <param name="fonts">The fonts to draw texts with; the system's sans font (found at the first text) when not given.</param>
     public UiPainter(UiFonts? fonts = null)
@@ -39,6 +40,23 @@ internal sealed class UiPainter : IDisposable
 
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int GraphicsDrawn { get; private set; }
+
+    /// <summary>The interface's textures on the GPU.</summary>
+    public TextureCache Textures => _textures;
+
+    /// <summary>Remembers where the frame counts stand (a scene load), for <see cref="ReleaseNotDrawnSinceMark"/>.</summary>
+    public void MarkDrawn() => _mark = (_frame, _textures.Frame);
+
+    /// <summary>Lets go of the textures and text layouts not drawn since <see cref="MarkDrawn"/> (what only an unloaded scene showed).</summary>
+    public void ReleaseNotDrawnSinceMark()
+    {
+        _textures.ReleaseNotDrawnSince(_mark.Textures);
+        foreach (KeyValuePair<UiText, UiTextLayout> pair in _layouts)
+        {
+            if (EngineObject.Exists(pair.Key) && pair.Value.LastUsedFrame > _mark.Frame) continue;
+            _layouts.Remove(pair.Key);
+        }
+    }
 
     public void Draw(Scene scene)
     {

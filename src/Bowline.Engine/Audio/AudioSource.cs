@@ -117,6 +117,14 @@ public class AudioSource : Component
         _system = null;
     }
 
+    // The voices play on: a tune carried over a scene load must not break.
+    internal override void MoveRegistrations(Scene from, Scene to)
+    {
+        _system?.Unregister(this);
+        _system = AudioSystem.For(to);
+        _system.Register(this);
+    }
+
     /// <summary>Stops every voice and leaves the scene's <see cref="AudioSystem"/>.</summary>
     protected internal override void OnDestroyed()
     {

@@ -88,4 +88,10 @@ public class VirtualCamera : Component
 
     /// <summary>Leaves the scene's <see cref="CameraSystem"/>; the next update picks another live camera.</summary>
     protected internal override void OnDisabled() => Scene.Cameras.Unregister(this);
+
+    internal override void MoveRegistrations(Scene from, Scene to)
+    {
+        from.Cameras.Unregister(this);
+        to.Cameras.Register(this);
+    }
 }

@@ -13,11 +13,13 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="stages">The platform's part of a frame, such as <see cref="Input.ScriptedInputStages"/>; without stages nothing reads input, dispatches interface events or picks a camera.</param>
     /// <exception cref="ArgumentNullException"><paramref name="scene"/> is null.</exception>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="frameTime"/> is not positive and finite.</exception>
-    public HeadlessHost(Scene scene, float frameTime = DefaultFrameTime, IHostStages? stages = null) => Loop = new HostLoop(scene, frameTime, stages);
+    /// <param name="sceneBuilder">Builds the scene of a build index for the loads the scene asks for; null refuses them.</param>
+    public HeadlessHost(Scene scene, float frameTime = DefaultFrameTime, IHostStages? stages = null, Func<int, Scene>? sceneBuilder = null) =>
+        Loop = new HostLoop(scene, frameTime, stages, sceneBuilder);
 
     /// <summary>The loop that runs the frames; every member of this host forwards to it.</summary>
     public HostLoop Loop { get; }
-    /// <summary>The scene being run.</summary>
+    /// <summary>The scene being run now; a scene load replaces it.</summary>
     public Scene Scene => Loop.Scene;
 
     /// <summary>Real seconds each frame lasts; may be changed between frames.</summary>

@@ -18,6 +18,9 @@ public enum HostEndReason
     /// <summary>The picture the run was for has been taken, whether or not it could be written.</summary>
     ScreenshotTaken,
 
+    /// <summary>The game asked to end (<see cref="SceneFlow.RequestQuit"/>, a menu's Quit button).</summary>
+    Quit,
+
     /// <summary>The scene has played out what the run was for, as its reporter said (<see cref="ISceneReporter.RunFinished"/>): the challenge it was started with has ended.</summary>
     SceneFinished,
 }

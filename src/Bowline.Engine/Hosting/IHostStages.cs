@@ -33,6 +33,12 @@ public interface IHostStages
     {
     }
 
+    /// <summary>After a scene load, before the new scene's first frame: <paramref name="old"/> is unloaded and
+    /// <paramref name="next"/> runs from now on (a window lets go of what only the old scene drew).</summary>
+    void SceneChanged(Scene old, Scene next)
+    {
+    }
+
     /// <summary>Asked by the <see cref="HostLoop"/> once a frame is over: why the run ends here (the window was
     /// closed, the script has played, the picture is taken), or null to go on.</summary>
     HostEndReason? AfterFrame(Scene scene) => null;

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private readonly IContactReceiver _receiver;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
+    private readonly List<MeshCollider> _meshColliders = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _reattach = new();
@@ -61,10 +62,15 @@ public sealed partial class PhysicsWorld
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, ~0, out hit);
 
+    /// <summary>As <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit)"/>, along <paramref name="ray"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit);
+
     /// <summary>
     /// The nearest non-trigger collider hit within <paramref name="maxDistance"/> on a layer whose bit is
     /// set in <paramref name="layerMask"/>. Colliders the ray starts inside are passed through. It sees
-    /// poses as of the last step or <see cref="SyncTransforms"/>.
+    /// poses as of the last step or <see cref="SyncTransforms"/>, except that a <see cref="MeshCollider"/> is met
+    /// where its node stands now; a mesh hit also tells the texture coordinate there.
     /// </summary>
     /// <param name="origin">World start of the ray, metres.</param>
     /// <param name="direction">World direction, any non-zero length.</param>
@@ -82,15 +88,40 @@ public sealed partial class PhysicsWorld
             return false;
         }
         float length = direction.Length();
-        if (_world is null || _disposed || maxDistance <= 0f || length < 1e-12f) return false;
+        if (_disposed || maxDistance <= 0f || length < 1e-12f) return false;
         Vector3 unit = direction / length;
         _rayMask = layerMask;
-        if (!_world.DynamicTree.RayCast(JitterConvert.ToJitter(origin), JitterConvert.ToJitter(unit), maxDistance,
-                _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)) return false;
-        if (proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(shape.Owner, lambda, origin + unit * lambda, Vector3.Normalize(JitterConvert.ToNumerics(normal)));
-        return true;
+        bool found = false;
+        if (_world is not null
+            && _world.DynamicTree.RayCast(JitterConvert.ToJitter(origin), JitterConvert.ToJitter(unit), maxDistance,
+                _rayPre, _rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            && proxy is ColliderShape shape)
+        {
+            hit = new RaycastHit(shape.Owner, lambda, origin + unit * lambda, Vector3.Normalize(JitterConvert.ToNumerics(normal)));
+            found = true;
+        }
+
+        // Meshes only have to beat what the engine's shapes found.
+        float reach = found ? hit.Distance : maxDistance;
+        for (int i = 0; i < _meshColliders.Count; i++)
+        {
+            MeshCollider mesh = _meshColliders[i];
+            if (mesh.IsTrigger || ((layerMask >> mesh.Node.Layer) & 1) == 0) continue;
+            if (!mesh.Raycast(origin, unit, reach, out RaycastHit meshHit)) continue;
+            if (found && meshHit.Distance >= reach) continue;
+            hit = meshHit;
+            reach = meshHit.Distance;
+            found = true;
+        }
+        return found;
     }
+
+    internal void AddMeshCollider(MeshCollider collider)
+    {
+        if (!_disposed && !_meshColliders.Contains(collider)) _meshColliders.Add(collider);
+    }
+
+    internal void RemoveMeshCollider(MeshCollider collider) => _meshColliders.Remove(collider);
 
     private bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape && !shape.Owner.IsTrigger && ((_rayMask >> shape.Owner.Node.Layer) & 1) != 0;
@@ -145,6 +176,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _staticColliders.Count; i++) Forget(_staticColliders[i]);
         _bodies.Clear();
         _staticColliders.Clear();
+        _meshColliders.Clear();
         _byShapeId.Clear();
         _world?.Dispose();
         _world = null;

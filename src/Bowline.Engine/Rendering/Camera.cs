@@ -1,4 +1,6 @@
 using System.Numerics;
+using Bowline.Engine.Cameras;
+using Bowline.Engine.Math;
 
 namespace Bowline.Engine.Rendering;
 
@@ -91,6 +93,61 @@ public class Camera : Component
     /// <summary>World position of the camera's node, metres.</summary>
     public Vector3 Position => Node.Position;
 
+    /// <summary>
+    /// Where the camera sees from and how wide: for the main camera while a virtual camera is live, the view the
+    /// scene's <see cref="CameraSystem"/> last put it in (the one drawn, even when the virtual camera aims by a
+    /// look-at target rather than by turning the node); otherwise its node's pose and <see cref="FieldOfView"/>.
+    /// </summary>
+    public CameraPose ViewPose
+    {
+        get
+        {
+            CameraSystem cameras = Scene.Cameras;
+            if (cameras.Live is not null && cameras.HasPose && ReferenceEquals(Scene.Rendering.MainCamera, this)) return cameras.Pose;
+            return new CameraPose(Node.Position, Node.Rotation, _fieldOfView);
+        }
+    }
+
+    /// <summary>
+    /// The ray from the camera through a point of its picture, as <see cref="ViewPose"/> sees it: it starts on the near
+    /// plane and goes away from the eye. Screen points are pixels of the picture (<see cref="PixelWidth"/> ×
+    /// <see cref="PixelHeight"/>) from its bottom-left corner, y up, as the input model reports the pointer; the centre of
+    /// the picture gives the ray straight ahead. Points outside the picture give rays outside the view.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        CameraPose view = ViewPose;
+        Vector3 local = ViewDirection(screenPoint, view.FieldOfView);
+        Vector3 direction = Vector3.Transform(local, view.Rotation);
+        // local has a forward component of 1, so the near plane is NearClip of it away.
+        return new Ray(view.Position + direction * _nearClip, direction);
+    }
+
+    /// <summary>
+    /// Where a world point shows in the picture: x and y in pixels from the bottom-left corner (as
+    /// <see cref="ScreenPointToRay"/> takes them) and z its distance in front of the eye along the view, metres,
+    /// negative behind it. A point in the eye's own plane has no place in the picture and comes back as NaN.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        CameraPose view = ViewPose;
+        Vector3 local = Vector3.Transform(worldPoint - view.Position, Quaternion.Conjugate(view.Rotation));
+        if (MathF.Abs(local.Z) < 1e-12f) return new Vector3(float.NaN, float.NaN, local.Z);
+        float tanHalf = MathF.Tan(view.FieldOfView * 0.5f * (MathF.PI / 180f));
+        float x = (local.X / (local.Z * tanHalf * Aspect) + 1f) * 0.5f * _pixelWidth;
+        float y = (local.Y / (local.Z * tanHalf) + 1f) * 0.5f * _pixelHeight;
+        return new Vector3(x, y, local.Z);
+    }
+
+    // The direction to a screen point in the camera's own axes, scaled so that its forward part is 1.
+    private Vector3 ViewDirection(Vector2 screenPoint, float fieldOfView)
+    {
+        float tanHalf = MathF.Tan(fieldOfView * 0.5f * (MathF.PI / 180f));
+        float x = screenPoint.X / _pixelWidth * 2f - 1f;
+        float y = screenPoint.Y / _pixelHeight * 2f - 1f;
+        return new Vector3(x * tanHalf * Aspect, y * tanHalf, 1f);
+    }
+
     /// <summary>The camera's own colour target: its pixel size, the default format and a depth buffer.</summary>
     public RenderTargetDescriptor TargetDescriptor => new(_pixelWidth, _pixelHeight, RenderTargetFormat.Default, 24);
 
@@ -109,4 +166,10 @@ public class Camera : Component
 
     /// <summary>Takes the camera out of the scene's <see cref="RenderingSystem"/> and finishes a frame it has pending.</summary>
     protected internal override void OnDisabled() => Scene.Rendering.RemoveCamera(this);
+
+    internal override void MoveRegistrations(Scene from, Scene to)
+    {
+        from.Rendering.RemoveCamera(this);
+        to.Rendering.AddCamera(this);
+    }
 }

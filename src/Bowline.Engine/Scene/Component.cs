@@ -99,6 +99,10 @@ public abstract class Component : EngineObject
     /// <exception cref="ArgumentNullException"><paramref name="action"/> is null.</exception>
     public RepeatingTimer Repeat(float first, float interval, Action action) => Scene.Timers.Start(this, first, interval, action);
 
+    /// <summary>A scene load carried this enabled component from <paramref name="from"/> to <paramref name="to"/>:
+    /// whatever the component registered with the old scene's services moves to the new one's, without its hooks running again.</summary>
+    internal virtual void MoveRegistrations(Scene from, Scene to) { }
+
     // ---- lifecycle hooks ----
 
     /// <summary>Once, the first time the component is on an active node of a live scene: at activation, when added (after the configure callback) or when its node first becomes active. Every field the builder set is in place.</summary>

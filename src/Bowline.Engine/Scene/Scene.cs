@@ -59,6 +59,9 @@ public sealed class Scene : IContactReceiver
         Http = new HttpService(Clock, Log);
     }
 
+    /// <summary>Requests to load another scene or to end the game, which the host carries out between frames.</summary>
+    public SceneFlow Flow { get; } = new();
+
     /// <summary>The label given at construction, for logs and reports.</summary>
     public string Name { get; }
     /// <summary>Frame, game and real time of this scene; advanced by <see cref="Tick"/>.</summary>
@@ -227,6 +230,62 @@ public sealed class Scene : IContactReceiver
         Jobs.Dispose();
         IsUnloaded = true;
         IsLive = false;
+    }
+
+    /// <summary>
+    /// Carries the root nodes of <paramref name="old"/> marked <see cref="SceneNode.SurvivesSceneLoad"/> over into
+    /// this scene, with their subtrees and components, live as they are: no OnCreated, OnEnabled, OnDisabled or
+    /// OnDestroyed runs, playing sounds play on, routines and timers keep the time they have left, and what they
+    /// registered (frame updates, sound, cameras, canvases) moves to this scene's services. A marked root whose
+    /// subtree holds a rigid body or a collider stays behind with a warning: its bodies live in the old scene's
+    /// physics world, which the load disposes. Called by the host between building the next scene and unloading
+    /// the old one; nothing happens when either is unloaded or they are the same scene.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="old"/> is null.</exception>
+    public void AdoptSurvivors(Scene old)
+    {
+        ArgumentNullException.ThrowIfNull(old);
+        if (ReferenceEquals(old, this) || old.IsUnloaded || IsUnloaded) return;
+        old.ProcessDestructions();
+        int i = 0;
+        while (i < old._roots.Count)
+        {
+            SceneNode root = old._roots[i];
+            if (!root.SurvivesSceneLoad) { i++; continue; }
+            if (root.GetComponentInChildren<Physics.RigidBody>(includeInactive: true) is not null
+                || root.GetComponentInChildren<Physics.Collider>(includeInactive: true) is not null)
+            {
+                Log.Warning("'{0}' cannot survive the scene load: it holds physics bodies of the scene being unloaded", root.Name);
+                i++;
+                continue;
+            }
+            old._roots.RemoveAt(i);
+            _roots.Add(root);
+            MoveSubtree(root, old);
+        }
+    }
+
+    private void MoveSubtree(SceneNode node, Scene old)
+    {
+        node.Scene = this;
+        var components = node.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c.IsEnabledInScene)
+            {
+                if ((c.Hooks & ComponentHooks.PhysicsStep) != 0) { old._physicsStep.Remove(c); _physicsStep.Add(c); }
+                if ((c.Hooks & ComponentHooks.FrameUpdate) != 0) { old._frameUpdate.Remove(c); _frameUpdate.Add(c); }
+                if ((c.Hooks & ComponentHooks.AfterFrameUpdates) != 0) { old._afterFrameUpdates.Remove(c); _afterFrameUpdates.Add(c); }
+                c.MoveRegistrations(old, this);
+            }
+            if (old._pendingStart.Remove(c)) _pendingStart.Add(c);
+            old.Routines.MoveOwned(c, Routines);
+            old.Timers.MoveOwned(c, Timers);
+        }
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) MoveSubtree(children[i], old);
     }
 
     /// <summary>

@@ -25,8 +25,8 @@ public sealed class SceneNode : EngineObject
         Name = name;
     }
 
-    /// <summary>The scene that made this node; a node never moves to another scene.</summary>
-    public Scene Scene { get; }
+    /// <summary>The scene the node belongs to: the one that made it, until a scene load carries a surviving root over to the next scene (<see cref="Scene.AdoptSurvivors"/>).</summary>
+    public Scene Scene { get; internal set; }
     /// <summary>The node's name, used by <see cref="Find"/>, logs and the warnings that name the node; copies keep it.</summary>
     public string Name { get; set; }
     /// <summary>A free label, "Untagged" by default; contact and trigger receivers read the other node's tag to tell what they hit.</summary>

@@ -39,6 +39,23 @@ internal sealed class RoutineRunner
             if (_routines[i].Owner == owner) _routines[i].IsRunning = false;
     }
 
+    /// <summary>Hands the running routines of <paramref name="owner"/> to another scene's runner; their waits keep the time they have left.</summary>
+    public void MoveOwned(Component owner, RoutineRunner target)
+    {
+        double gameShift = target._clock.TimeAsDouble - _clock.TimeAsDouble;
+        double realShift = target._clock.RealTime - _clock.RealTime;
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            var r = _routines[i];
+            if (r.Owner != owner) continue;
+            _routines.RemoveAt(i);
+            if (!r.IsRunning) continue;
+            if (r.Wait is WaitSeconds) r.WaitEnd += gameShift;
+            else if (r.Wait is WaitRealSeconds) r.WaitEnd += realShift;
+            target._routines.Add(r);
+        }
+    }
+
     public void ResumeAll()
     {
         // Routines started while resuming made their first move already; they wait for the next frame.

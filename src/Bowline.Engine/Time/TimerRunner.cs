@@ -29,6 +29,21 @@ internal sealed class TimerRunner
             if (_timers[i].Owner == owner) _timers[i].Cancel();
     }
 
+    /// <summary>Hands the running timers of <paramref name="owner"/> to another scene's runner, each keeping the time to its next call.</summary>
+    public void MoveOwned(Component owner, TimerRunner target)
+    {
+        double shift = target._clock.TimeAsDouble - _clock.TimeAsDouble;
+        for (int i = _timers.Count - 1; i >= 0; i--)
+        {
+            var t = _timers[i];
+            if (t.Owner != owner) continue;
+            _timers.RemoveAt(i);
+            if (!t.IsRunning) continue;
+            t.NextTime += shift;
+            target._timers.Add(t);
+        }
+    }
+
     public void Update()
     {
         double now = _clock.TimeAsDouble;

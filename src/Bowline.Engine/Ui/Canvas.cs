@@ -63,6 +63,12 @@ public class Canvas : Component
     /// <summary>Leaves the scene's interface layout: it is no longer drawn or hit.</summary>
     protected internal override void OnDisabled() => Scene.Ui.Layout.Unregister(this);
 
+    internal override void MoveRegistrations(Scene from, Scene to)
+    {
+        from.Ui.Layout.Unregister(this);
+        to.Ui.Layout.Register(this);
+    }
+
     /// <summary>The canvas's own rectangle (origin bottom-left, canvas units) and its matrix to screen pixels.</summary>
     internal void GetFrame(out ScreenRect rect, out Matrix3x2 toScreen)
     {

@@ -12,6 +12,7 @@ internal sealed class HudBlock
 {
     /// <summary>Height of the instruments across the top of a landscape screen.</summary>
     public const float LandscapeHeight = 150f;
+    public const float LandscapeWidth = 880f;
 
     private const float LandscapeRing = 120f;
     private const float PortraitRing = 84f;
@@ -61,7 +62,7 @@ internal sealed class HudBlock
     public void Arrange(ScreenKit kit, bool portrait)
     {
         UiRect panel = ScreenKit.RectOf(_panel);
-        Vector2 size = portrait ? new Vector2(PortraitGrid.FrameWidth, PortraitGrid.HudHeight) : new Vector2(880f, LandscapeHeight);
+        Vector2 size = portrait ? new Vector2(PortraitGrid.FrameWidth, PortraitGrid.HudHeight) : new Vector2(LandscapeWidth, LandscapeHeight);
         ScreenKit.Place(panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, size);
         _panel.texture = kit.Art.Panel(size);
         if (portrait)

@@ -194,6 +194,12 @@ public sealed class InterfaceArt
     public Texture2D PowerOff => Glyph("Power off glyph", p => p.Ring(V(0.5f, 0.5f), 0.28f, 0.09f, G));
 
     /// <summary>Stop: a square, as on a player's transport controls.</summary>
+    public Texture2D Pause => Glyph("Pause glyph", p =>
+    {
+        p.RoundedRect(V(0.26f, 0.22f), V(0.42f, 0.78f), 0.04f, G);
+        p.RoundedRect(V(0.58f, 0.22f), V(0.74f, 0.78f), 0.04f, G);
+    });
+
     public Texture2D Stop => Glyph("Stop glyph", p => p.RoundedRect(V(0.24f, 0.24f), V(0.76f, 0.76f), 0.06f, G));
 
     /// <summary>Start again: an arrow going round, back to where it began.</summary>

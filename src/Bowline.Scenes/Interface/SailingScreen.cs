@@ -21,6 +21,7 @@ public static class SailingScreen
     public const string RootName = "SailingScreen";
     public const string SafeAreaName = "SafeArea";
     public const string FrameName = "Frame";
+    public const string PauseButtonName = "PauseButton";
 
     public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
 
@@ -76,13 +77,25 @@ public static class SailingScreen
         layout.margins = margins;
         layout.Arrange(portrait: false);
 
-        var start = root.AddComponent<SailingScreenStart>();
-        start.winchInterface = manager;
-        start.display = display;
-        start.controller = controller;
+        var interfaceManager = root.AddComponent<UIManager>();
+        interfaceManager.winchUIManager = manager;
+        interfaceManager.sailModeManagerUI = display;
+        interfaceManager.sailboatController = controller;
+        layout.SetPauseButton(BuildPauseButton(kit, hud.Node, interfaceManager));
+        SailingScreenOverlay.Build(kit, root, interfaceManager);
 
         root.SetActive(true);
+        interfaceManager.tutorialUIManager = TutorialOverlay.Build(scene, root);
         return root;
+    }
+
+    private static UiButton BuildPauseButton(ScreenKit kit, SceneNode instruments, UIManager manager)
+    {
+        UiButton button = kit.Button(PauseButtonName, instruments);
+        UiImage glyph = kit.Image("Glyph", button.Node, kit.Art.Pause, Vector4.One);
+        ScreenKit.Band(ScreenKit.RectOf(glyph), 0.15f, 0.85f, 0.15f, 0.85f);
+        button.AddListener(() => manager.OnPause(!manager.IsPaused));
+        return button;
     }
 
     // The safe area (fitted to the screen's by ResponsiveUI), and inside it the frame with a margin by screen class.

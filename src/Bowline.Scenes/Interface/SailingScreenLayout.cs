@@ -24,6 +24,7 @@ public sealed class SailingScreenLayout : Component
     [NonSerialized] private UiRect? _frame;
     [NonSerialized] private float _challengeFrameHeight = -1f;
     [NonSerialized] private bool _arranged;
+    [NonSerialized] private UiButton? _pause;
 
     /// <summary>The display whose wind marker ring changes size with the arrangement.</summary>
     public SailModeManagerUI? display;
@@ -48,6 +49,24 @@ public sealed class SailingScreenLayout : Component
         _anchor = anchor;
     }
 
+    internal void SetPauseButton(UiButton pause)
+    {
+        _pause = pause;
+        if (_kit is not null) ArrangePause(IsPortrait);
+    }
+
+    // In the instruments' top right corner, above the depth readout: the one place at the top that every
+    // arrangement leaves free.
+    private void ArrangePause(bool portrait)
+    {
+        if (_pause is null || _kit is null) return;
+        float side = portrait ? 44f : 48f;
+        var size = new System.Numerics.Vector2(side, side);
+        float inset = portrait ? 2f : 6f;
+        ScreenKit.Place(ScreenKit.RectOf(_pause), System.Numerics.Vector2.One, System.Numerics.Vector2.One, new System.Numerics.Vector2(-inset, -inset), size);
+        _pause.Node.GetComponent<UiImage>()!.texture = _kit.Art.Button(size);
+    }
+
     internal void SetChallenge(ChallengeBlock challenge, UiRect frame)
     {
         _challenge = challenge;
@@ -65,6 +84,7 @@ public sealed class SailingScreenLayout : Component
         _helm!.Arrange(_kit, portrait);
         _anchor!.Arrange(_kit, portrait);
         ArrangeChallenge(portrait);
+        ArrangePause(portrait);
         if (Exists(display)) display.moveRadius = _hud.MoveRadius;
         IsPortrait = portrait;
         _arranged = true;

@@ -38,8 +38,9 @@ public static class SailingScene
 
     /// <summary>
     /// Adds the whole scene to <paramref name="scene"/>, which is still being assembled, and returns the player's
-    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat). Every sound plays into the Sfx group of
-    /// <paramref name="mixer"/>, whose levels the player sets; without one it plays into the master output.
+    /// boat (the hull node of a <see cref="KeelboatTemplate"/> boat). Every sound of the sea and the boats plays
+    /// into the Sfx group of <paramref name="mixer"/> and the music into its Music group, whose levels the player
+    /// sets; without a mixer there is no music and the sounds play into the master output.
     /// </summary>
     public static SceneNode Build(Scene scene, SailingSceneSettings? settings = null, AudioMixer? mixer = null)
     {
@@ -62,7 +63,7 @@ public static class SailingScene
         return boat;
     }
 
-    private static void BuildSky(Scene scene, SailingSceneSettings s)
+    internal static void BuildSky(Scene scene, SailingSceneSettings s)
     {
         SceneNode sun = scene.CreateNode(SunName);
         sun.LocalEulerAngles = s.sunAngles;
@@ -82,7 +83,7 @@ public static class SailingScene
 
     // The sea's surface follows the camera; its waves are what the boat and the buoys float on. The water's
     // passes join every camera's frame, the caustics drawn with the scene's own caustics shader.
-    private static void BuildSea(Scene scene)
+    internal static void BuildSea(Scene scene)
     {
         SceneNode sea = scene.CreateNode(SeaName);
         sea.AddComponent<WaterSurface>();
@@ -93,7 +94,7 @@ public static class SailingScene
     }
 
     // Flat and far below the keel: only the depth sounder and the anchor look for it, on its own layer.
-    private static void BuildSeabed(Scene scene, SailingSceneSettings s)
+    internal static void BuildSeabed(Scene scene, SailingSceneSettings s)
     {
         const float thickness = 2f;
         SceneNode seabed = scene.CreateNode(SeabedName);
@@ -210,7 +211,7 @@ public static class SailingScene
     }
 
     // Each cloud is laid out at full size; the manager draws the group scaled down round the camera.
-    private static void BuildClouds(Scene scene, SailingSceneSettings s)
+    internal static void BuildClouds(Scene scene, SailingSceneSettings s)
     {
         SceneNode sky = scene.CreateNode(CloudsName);
         for (int i = 0; i < s.clouds.Count; i++)

@@ -35,6 +35,8 @@ internal sealed class PlayRecorder : SceneFixture
         Host.Stages = new ScriptedInputStages(Input);
         Activate();
         _script.Append("# raise the main sail, sheet in and sail off\n");
+        // The replay waits out the loading screen as the recording does.
+        Seconds(LoadingScreens.SettleSeconds);
     }
 
     public ScriptedInput Input { get; }

@@ -29,7 +29,7 @@ public sealed class RaiseTheMainAndSailOffTests(ITestOutputHelper output) : IDis
 
         string path = Path.Combine(_folder, "sail-off.txt");
         File.WriteAllText(path, script);
-        (int exitCode, string log) = DesktopProcess.Run("--scene", "1", "--input-script", path, "--width", Width.ToString(), "--height", Height.ToString(), "--data-dir", Path.Combine(_folder, "data"));
+        (int exitCode, string log) = DesktopProcess.Run("--scene", "1", "--input-script", path, "--width", Width.ToString(), "--height", Height.ToString(), "--data-dir", NoTutorialData.In(Path.Combine(_folder, "data")));
         Assert.True(exitCode == 0, "exit " + exitCode + "\n" + log);
 
         Picture before = Picture.Load(Path.Combine(_folder, "before.png"));

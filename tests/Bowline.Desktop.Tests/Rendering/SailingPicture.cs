@@ -22,6 +22,7 @@ internal sealed class SailingPicture
     {
         Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(Sink));
         Boat = FindPlayer(Scene);
+        LoadingScreens.Hide(Scene);
         Host = new HeadlessHost(Scene, HeadlessFrameTime);
         Scene.Activate();
         Host.RunFrame();

@@ -26,7 +26,7 @@ public sealed class SailingScreenshotTests : IDisposable
     {
         string shot = Path.Combine(_folder, "start.png");
 
-        (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--width", "1280", "--height", "720", "--data-dir", Path.Combine(_folder, "data"));
+        (int exitCode, string output) = DesktopProcess.Run("--scene", "1", "--screenshot", shot, "--seconds", "3", "--width", "1280", "--height", "720", "--data-dir", NoTutorialData.In(Path.Combine(_folder, "data")));
 
         Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
         Picture picture = Picture.Load(shot);

@@ -114,6 +114,7 @@ public sealed class InputScriptRunTests : IDisposable
     {
         var log = new Log(new MemoryLogSink());
         Scene scene = SceneCatalog.Build(SceneCatalog.Sailing, log);
+        LoadingScreens.Hide(scene);
         OrbitRig rig = scene.FindFirst<TouchCameraController>()!.freeLook!;
         float angle = rig.HorizontalAngle;
         float fieldOfView = rig.FieldOfView;

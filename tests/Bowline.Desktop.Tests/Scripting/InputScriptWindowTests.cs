@@ -16,14 +16,14 @@ public sealed class InputScriptWindowTests : IDisposable
     public void A_script_takes_its_two_screenshots_in_the_window_and_its_drag_turns_the_view_between_them()
     {
         // The same two pictures with and without a drag in between; a replay meets the same sea every time.
-        (PngImage Before, PngImage After) still = Replay("still", "0.5 screenshot still-before.png\n1.2 screenshot still-after.png\n");
+        (PngImage Before, PngImage After) still = Replay("still", "3.5 screenshot still-before.png\n4.2 screenshot still-after.png\n");
         (PngImage Before, PngImage After) drag = Replay("drag",
             "# a picture, a drag of the camera round the boat, another picture\n" +
-            "0.5  screenshot drag-before.png\n" +
-            "0.6  press 320 180\n" +
-            "0.8  move 480 180\n" +
-            "1    release\n" +
-            "1.2  screenshot drag-after.png\n");
+            "3.5  screenshot drag-before.png\n" +
+            "3.6  press 320 180\n" +
+            "3.8  move 480 180\n" +
+            "4    release\n" +
+            "4.2  screenshot drag-after.png\n");
 
         const int pixels = 640 * 360;
         int before = CountDifferentPixels(still.Before, drag.Before);

@@ -33,4 +33,43 @@ public class Texture2DTests
         Assert.Equal(1f, texture.GetPixel(0, 0).X);
         Assert.Equal(version + 1, texture.Version);
     }
+
+    [Fact]
+    public void Apply_tells_the_region_written_since_the_last_apply()
+    {
+        var texture = new Texture2D(16, 8) { Wrap = TextureWrap.Clamp };
+        texture.SetPixel(2, 3, Vector4.One);
+        texture.SetPixel(5, 1, Vector4.One);
+        texture.Apply();
+        Assert.Equal(new PixelRect(2, 1, 4, 3), texture.ChangedRegion);
+
+        // Writes outside the picture land on its edge pixels, and count there.
+        texture.SetPixel(-4, 20, Vector4.One);
+        texture.Apply();
+        Assert.Equal(new PixelRect(0, 7, 1, 1), texture.ChangedRegion);
+
+        texture.Apply();
+        Assert.True(texture.ChangedRegion.IsEmpty, "nothing written since: " + texture.ChangedRegion);
+
+        // Reading pixels changes nothing; reading them back does not count as writing.
+        _ = texture.GetPixel(3, 3);
+        _ = texture.ReadOnlyPixels[10];
+        texture.Apply();
+        Assert.True(texture.ChangedRegion.IsEmpty);
+    }
+
+    [Fact]
+    public void A_fill_or_a_write_through_the_pixel_span_counts_the_whole_texture_as_changed()
+    {
+        var whole = new PixelRect(0, 0, 16, 8);
+        var texture = new Texture2D(16, 8);
+        texture.Fill(Vector4.One);
+        texture.Apply();
+        Assert.Equal(whole, texture.ChangedRegion);
+
+        texture.Pixels[5] = Vector4.Zero;
+        texture.Apply();
+        Assert.Equal(whole, texture.ChangedRegion);
+        Assert.Equal(Vector4.Zero, texture.GetPixel(5, 0));
+    }
 }

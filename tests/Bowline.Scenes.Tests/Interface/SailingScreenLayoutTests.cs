@@ -116,6 +116,57 @@ public sealed class SailingScreenLayoutTests
         Assert.Same(rig.Winches.selectedWinchSprite, rig.Winches.winchButtons[3]!.mainButton!.Node.GetComponent<UiImage>()!.texture);
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_pause_and_settings_panels_keep_their_controls_apart_inside_the_safe_area_and_big_enough(
+        string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
+    {
+        var safe = new ScreenRect(safeX, safeY, safeWidth, safeHeight);
+        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start();
+        UIManager manager = rig.Root.GetComponent<UIManager>()!;
+        SceneNode settings = rig.Root.Find(SailingScreenOverlay.RootName + "/" + SailingScreenOverlay.SettingsPanelName)!;
+        float scale = rig.Canvas.ScaleFactor;
+        foreach (SceneNode panel in new[] { manager.pausePanel!, settings })
+        {
+            manager.pausePanel!.SetActive(panel == manager.pausePanel);
+            settings.SetActive(panel == settings);
+            rig.Host.RunFrame();
+            var problems = new List<string>();
+            List<(string Name, ScreenRect Rect)> controls = Controls(panel);
+            Assert.True(controls.Count >= 4, screen + ": " + panel.Name + " shows " + controls.Count + " controls");
+            for (int i = 0; i < controls.Count; i++)
+            {
+                (string name, ScreenRect r) = controls[i];
+                if (!Inside(r, safe)) problems.Add(name + " " + r + " leaves the safe area " + safe);
+                float side = MathF.Min(r.Width, r.Height) / scale;
+                if (side < MinTouchTarget - 0.01f) problems.Add(name + " is " + side.ToString("F1", CultureInfo.InvariantCulture) + " units across");
+                for (int j = i + 1; j < controls.Count; j++)
+                {
+                    ScreenRect overlap = r.Intersect(controls[j].Rect);
+                    if (overlap.Width > 0.5f && overlap.Height > 0.5f) problems.Add(name + " overlaps " + controls[j].Name);
+                }
+            }
+            CheckTexts(panel, problems);
+            Assert.True(problems.Count == 0, screen + ", " + panel.Name + ":\n" + string.Join("\n", problems));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_loading_screen_covers_the_whole_screen_and_its_texts_fit(
+        string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
+    {
+        using var rig = new SailingScreenRig(new Vector2(width, height), new ScreenRect(safeX, safeY, safeWidth, safeHeight));
+        rig.RunFirstFrame();
+        SceneNode loading = rig.Root.GetComponent<UIManager>()!.loadingScreen!;
+        Assert.True(loading.ActiveInHierarchy);
+        ScreenRect r = loading.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(r.X <= 0.5f && r.Y <= 0.5f && r.Width >= width - 1f && r.Height >= height - 1f, screen + ": the loading screen covers " + r);
+        var problems = new List<string>();
+        CheckTexts(loading, problems);
+        Assert.True(problems.Count == 0, screen + ":\n" + string.Join("\n", problems));
+    }
+
     private static List<string> Problems(SailingScreenRig rig, ScreenRect safe)
     {
         var problems = new List<string>();

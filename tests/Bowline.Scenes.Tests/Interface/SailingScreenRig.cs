@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Input;
+using Bowline.Engine.Logging;
+using Bowline.Engine.Storage;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
 using Bowline.Rigging;
@@ -21,8 +23,9 @@ internal sealed class SailingScreenRig : SceneFixture
     public const float FrameTime = 0.02f;
     private const int Finger = 1;
 
-    public SailingScreenRig(Vector2 screenSize, ScreenRect? safeArea = null, bool calmWater = true)
-        : base(log => SceneCatalog.Build(SceneCatalog.Sailing, log), FrameTime)
+    /// <param name="tutorial">When set, the scene has a settings store (kept in memory) holding this "SelectedTutorialIndex".</param>
+    public SailingScreenRig(Vector2 screenSize, ScreenRect? safeArea = null, bool calmWater = true, int? tutorial = null)
+        : base(log => SceneCatalog.Build(SceneCatalog.Sailing, log, TutorialSettings(log, tutorial)), FrameTime)
     {
         Boat = FindPlayer(Scene);
         if (calmWater) Scene.FindFirst<WaterSurface>()!.surfaceData._basicWaveSettings.amplitude = 0f;
@@ -50,8 +53,12 @@ internal sealed class SailingScreenRig : SceneFixture
     public SailingScreenRig Start()
     {
         RunFirstFrame();
+        SkipLoadingScreen();
         return this;
     }
+
+    /// <summary>Takes the loading screen away at once, so taps reach the screen from the first frame on.</summary>
+    public void SkipLoadingScreen() => Scene.FindFirst<UIManager>(includeInactive: true)?.loadingScreen?.SetActive(false);
 
     /// <summary>The winch button of the winch that serves <paramref name="type"/>.</summary>
     public UiButton WinchButtonFor(RopeType type)
@@ -106,6 +113,15 @@ internal sealed class SailingScreenRig : SceneFixture
     }
 
     public string Lines() => string.Join("\n", Sink.Lines);
+
+    // Never flushed, so no file is written.
+    private static SettingsStore? TutorialSettings(Log log, int? tutorial)
+    {
+        if (tutorial is not { } index) return null;
+        var store = new SettingsStore(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bowline-tests-" + Guid.NewGuid().ToString("N"), SettingsStore.DefaultFileName), log);
+        store.SetInt(TutorialUIManager.SelectedTutorialIndexKey, index);
+        return store;
+    }
 
     private static bool IsAtOrUnder(SceneNode node, SceneNode ancestor)
     {

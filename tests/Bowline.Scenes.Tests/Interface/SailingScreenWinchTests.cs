@@ -184,6 +184,7 @@ public sealed class SailingScreenWinchTests
         SceneNode boat = scene.FindFirst<SailboatController>()!.Node;
 
         SceneNode root = Scenes.Interface.SailingScreen.Build(scene, boat);
+        root.GetComponent<UIManager>()!.loadingScreen!.SetActive(false);
         host.RunFrame();
         WinchUIManager m = root.GetComponent<WinchUIManager>()!;
         Engine.Ui.UiButton first = m.winchButtons![0]!.mainButton!;

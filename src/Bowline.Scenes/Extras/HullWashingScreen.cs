@@ -1,0 +1,134 @@
+using System.Numerics;
+using Bowline.Engine;
+using Bowline.Engine.Ui;
+using Bowline.Scenes.Interface;
+
+namespace Bowline.Scenes.Extras;
+
+/// <summary>
+/// The hull-washing scene's interface, in the sailing screen's look: a Back button at the top left, the title with a
+/// line on how to wash, the dirtiness readout at the top right, and a panel of three sliders at the bottom right for the
+/// hull's metal, gloss and glow. One canvas scaled from a 1920×1080 design.
+/// </summary>
+internal sealed class HullWashingScreen
+{
+    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    private readonly ScreenKit _kit;
+
+    public HullWashingScreen(Scene scene)
+    {
+        _kit = new ScreenKit(scene, new InterfaceArt());
+        Root = scene.CreateNode(HullWashingScene.ScreenName);
+        var canvas = Root.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+        var scaler = Root.AddComponent<CanvasScaler>();
+        scaler.Mode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+
+        BackButton = BuildBackButton();
+        BuildTitle();
+        DirtinessText = BuildReadout();
+        UiImage panel = Panel("SurfacePanel", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(380f, 330f));
+        Caption(panel.Node, "HULL FINISH", 18f, 380f);
+        MetallicSlider = SliderRow(panel.Node, HullWashingScene.MetallicSliderName, "METALLIC", 64f);
+        SmoothnessSlider = SliderRow(panel.Node, HullWashingScene.SmoothnessSliderName, "SMOOTHNESS", 150f);
+        EmissionSlider = SliderRow(panel.Node, HullWashingScene.EmissionSliderName, "EMISSION", 236f);
+    }
+
+    public SceneNode Root { get; }
+    public UiButton BackButton { get; }
+    public UiText DirtinessText { get; }
+    public UiSlider MetallicSlider { get; }
+    public UiSlider SmoothnessSlider { get; }
+    public UiSlider EmissionSlider { get; }
+
+    private UiButton BuildBackButton()
+    {
+        var size = new Vector2(180f, 72f);
+        UiButton button = _kit.Button(HullWashingScene.BackButtonName, Root);
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(button), 24f, 24f, size);
+        button.Node.GetComponent<UiImage>()!.texture = _kit.Art.Button(size);
+        UiText label = _kit.Text("Label", button.Node, "BACK", 26, UiAlignment.MiddleCenter, Palette.Text);
+        label.wrap = false;
+        ScreenKit.RectOf(label).Stretch();
+        return button;
+    }
+
+    private void BuildTitle()
+    {
+        var size = new Vector2(1000f, 110f);
+        UiImage panel = Panel("TitlePanel", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), size);
+        UiText title = _kit.Text("Title", panel.Node, "HULL WASHING", 30, UiAlignment.MiddleCenter, Palette.Text);
+        title.wrap = false;
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(title), 10f, 10f, new Vector2(size.X - 20f, 40f));
+        UiText hint = _kit.Text("Hint", panel.Node, HullWashingScene.Hint, 19, UiAlignment.MiddleCenter, Palette.Caption);
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(hint), 16f, 54f, new Vector2(size.X - 32f, 48f));
+    }
+
+    private UiText BuildReadout()
+    {
+        var size = new Vector2(430f, 72f);
+        UiImage panel = Panel("DirtinessPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), size);
+        UiText text = _kit.Text(HullWashingScene.DirtinessTextName, panel.Node, HullWashingScene.UnmeasuredText, 24, UiAlignment.MiddleCenter, Palette.Text);
+        text.wrap = false;
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(text), 8f, 8f, new Vector2(size.X - 16f, size.Y - 16f));
+        return text;
+    }
+
+    private UiImage Panel(string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        UiImage panel = _kit.Panel(name, Root);
+        ScreenKit.Place(ScreenKit.RectOf(panel), anchor, pivot, position, size);
+        panel.texture = _kit.Art.Panel(size);
+        return panel;
+    }
+
+    private void Caption(SceneNode parent, string text, float yDown, float width)
+    {
+        UiText caption = _kit.Text("Caption", parent, text, 18, UiAlignment.MiddleCenter, Palette.Caption);
+        caption.wrap = false;
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(caption), 4f, yDown - 8f, new Vector2(width - 8f, 30f));
+    }
+
+    // A label over a horizontal track whose blue fill and knob follow the value, 0 at the left to 1 at the right.
+    private UiSlider SliderRow(SceneNode parent, string name, string text, float yDown)
+    {
+        UiText label = _kit.Text(name + "Label", parent, text, 18, UiAlignment.MiddleLeft, Palette.Text);
+        label.wrap = false;
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(label), 24f, yDown, new Vector2(332f, 26f));
+
+        var trackSize = new Vector2(332f, 36f);
+        UiImage track = _kit.Image(name, parent, _kit.Art.Plain(trackSize), new Vector4(0.03f, 0.05f, 0.08f, 0.9f), takesPointers: true);
+        track.preserveAspect = false;
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(track), 24f, yDown + 32f, trackSize);
+        var slider = track.Node.AddComponent<UiSlider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.direction = UiSliderDirection.LeftToRight;
+        slider.targetGraphic = track;
+
+        UiImage fill = _kit.Image("Fill", track.Node, _kit.Art.Plain(trackSize), Palette.Accent);
+        fill.preserveAspect = false;
+        UiRect fillRect = ScreenKit.RectOf(fill);
+        fillRect.OffsetMin = Vector2.Zero;
+        fillRect.OffsetMax = Vector2.Zero;
+        slider.fillRect = fillRect;
+
+        // The knob travels within the track, half its width clear of either end.
+        const float knob = 28f;
+        UiRect area = _kit.Rect("HandleArea", track.Node);
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = Vector2.One;
+        area.OffsetMin = new Vector2(knob * 0.5f, 0f);
+        area.OffsetMax = new Vector2(-knob * 0.5f, 0f);
+        UiImage handle = _kit.Image("Handle", area.Node, _kit.Art.SliderHandle(new Vector2(knob, trackSize.Y + 8f)), Vector4.One);
+        handle.preserveAspect = false;
+        UiRect handleRect = ScreenKit.RectOf(handle);
+        handleRect.SizeDelta = new Vector2(knob, 8f);
+        handleRect.AnchoredPosition = Vector2.Zero;
+        slider.handleRect = handleRect;
+        return slider;
+    }
+}
