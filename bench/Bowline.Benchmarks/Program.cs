@@ -1,10 +1,18 @@
 using BenchmarkDotNet.Running;
 using Bowline.Benchmarks;
 
-// "alloc" prints the steady-state allocation report; anything else goes to BenchmarkDotNet.
+// "alloc" prints the steady-state allocation report, "race [seconds]" the race scene's speed and allocations;
+// anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "alloc")
 {
     AllocationReport.Run(Console.Out);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "race")
+{
+    float seconds = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : RaceReport.MeasuredSeconds;
+    RaceReport.Run(Console.Out, seconds);
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(BoatStepBenchmarks).Assembly).Run(args);

@@ -15,10 +15,12 @@ internal static class CommandLineParser
         "\n" +
         "  --headless          run without a window or sound at a fixed frame time of 1/60 s, then print a report\n" +
         "  --scene N           scene to open: 0 main menu, 1 sailing, 2 hull washing (default 1)\n" +
-        "  --seconds S         stop after S seconds of game time (headless default 10)\n" +
+        "  --seconds S         stop after S seconds of game time (headless default 10; with --challenge, 1800)\n" +
         "  --screenshot FILE   write a PNG of the window once the scene has run S seconds (default 1.5), then exit\n" +
         "  --input-script FILE play the timed pointer and key events in FILE instead of the mouse and keyboard,\n" +
         "                      then exit (lines like '1.5 tap 640 360'; see the README)\n" +
+        "  --challenge NAME    start the named challenge once the scene is loaded: \"Steer Challenge\" or\n" +
+        "                      \"Race Challenge\" (quote it); headless, a computer sailor sails it to its end\n" +
         "  --data-dir DIR      folder for settings and the log (default $XDG_CONFIG_HOME/bowline or ~/.config/bowline)\n" +
         "  --width W           window width in pixels (default 1280)\n" +
         "  --height H          window height in pixels (default 720)\n" +
@@ -41,6 +43,7 @@ internal static class CommandLineParser
         float? seconds = null;
         string? screenshot = null;
         string? inputScript = null;
+        string? challenge = null;
         string? dataDir = null;
         int? width = null;
         int? height = null;
@@ -137,6 +140,19 @@ internal static class CommandLineParser
                     break;
                 }
 
+                case "--challenge":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!SceneCatalog.TryFindChallenge(value, out string name))
+                    {
+                        error = "no challenge '" + value + "'; the challenges are " + SceneCatalog.DescribeChallenges();
+                        return false;
+                    }
+
+                    challenge = name;
+                    break;
+                }
+
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, out string value, out error)) return false;
@@ -224,15 +240,24 @@ internal static class CommandLineParser
             return false;
         }
 
+        // The challenges are the sailing scene's.
+        if (challenge is not null && scene is int other && other != SceneCatalog.Sailing)
+        {
+            error = "--challenge needs the sailing scene (--scene " + SceneCatalog.Sailing.ToString(CultureInfo.InvariantCulture) + ")";
+            return false;
+        }
+
         options = new DesktopOptions
         {
             ShowHelp = help,
             Headless = headless,
-            Scene = scene ?? SceneCatalog.StartScene,
+            // A challenge is sailed: without --scene it opens the sailing scene rather than the menu.
+            Scene = scene ?? (challenge is not null ? SceneCatalog.Sailing : SceneCatalog.StartScene),
             // A script's run lasts as long as the script unless --seconds cuts it short.
-            Seconds = seconds ?? (headless && inputScript is null ? DesktopOptions.DefaultHeadlessSeconds : null),
+            Seconds = seconds ?? (headless && inputScript is null ? DesktopOptions.DefaultSecondsFor(challenge) : null),
             ScreenshotPath = screenshot,
             InputScriptPath = inputScript,
+            Challenge = challenge,
             DataDir = dataDir,
             Width = width ?? DesktopOptions.DefaultWidth,
             Height = height ?? DesktopOptions.DefaultHeight,

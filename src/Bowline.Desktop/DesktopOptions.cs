@@ -9,6 +9,9 @@ internal sealed class DesktopOptions
     public const int DefaultHeight = 720;
     public const float DefaultHeadlessSeconds = 10f;
 
+    /// <summary>A headless challenge plays to its end; this only makes sure that a run always ends.</summary>
+    public const float DefaultChallengeSeconds = 1800f;
+
     // Per-frame lines would scroll the console by; the log file keeps them.
     public const LogLevel DefaultConsoleLogLevel = LogLevel.Warning;
 
@@ -23,6 +26,9 @@ internal sealed class DesktopOptions
 
     /// <summary>The input script to play instead of the devices, as named on the command line.</summary>
     public string? InputScriptPath { get; init; }
+    /// <summary>The challenge to start once the scene is loaded, as the scene names it; none when null.</summary>
+    public string? Challenge { get; init; }
+
     public string? DataDir { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -35,4 +41,7 @@ internal sealed class DesktopOptions
 
     /// <summary>The feedback form's field names for this run (type, message, e-mail); null leaves the settings' ones.</summary>
     public string[]? FeedbackFields { get; init; }
+
+    /// <summary>Game seconds a headless run without a script lasts unless told otherwise.</summary>
+    public static float DefaultSecondsFor(string? challenge) => challenge is null ? DefaultHeadlessSeconds : DefaultChallengeSeconds;
 }

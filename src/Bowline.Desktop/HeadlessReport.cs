@@ -26,6 +26,9 @@ internal sealed class HeadlessReport
     /// <summary>The sea trial's figures, when one was sailed.</summary>
     public SeaTrialReport? SeaTrial { get; init; }
 
+    /// <summary>The challenge the run was started with, as it stood at the end; none when it had none.</summary>
+    public ChallengeReport? Challenge { get; init; }
+
     public string Format()
     {
         var text = new StringBuilder();
@@ -64,7 +67,34 @@ internal sealed class HeadlessReport
             Figure(text, "close-hauled heel", trial.CloseHauledHeel, "{0:F1} deg");
             Figure(text, "turning circle", trial.TurningCircleDiameter, "{0:F1} m across");
         }
+
+        if (Challenge is { } challenge) FormatChallenge(text, challenge);
         return text.ToString();
+    }
+
+    private static void FormatChallenge(StringBuilder text, ChallengeReport challenge)
+    {
+        Line(text, "challenge: {0}", challenge.Name);
+        // The panel's text may run over two lines; the report keeps it on one.
+        string result = challenge.Result.Replace("\n", "; ", StringComparison.Ordinal);
+        Line(text, "  result: {0}{1}", result, !challenge.Ended || !challenge.Started ? string.Empty : challenge.Success ? " (success)" : " (failed)");
+        if (!challenge.Started) return;
+        Line(text, "  score: {0:F0}", challenge.Score);
+        Line(text, "  time: {0:F2} s", challenge.Seconds);
+        Line(text, "  best score: {0:F0}", challenge.BestScore);
+        if (challenge.CourseLength is { } metres) Line(text, "  course length: {0:F0} m", metres);
+        if (challenge.GatesPassed is { } passed) Line(text, "  gates passed: {0} of {1}", passed, challenge.GateCount ?? 0);
+        if (challenge.Laps is { } laps) Line(text, "  laps: {0}", laps);
+        if (challenge.Racers.Count == 0) return;
+        text.Append("  racers:\n");
+        foreach (RacerReport racer in challenge.Racers)
+        {
+            string finish = !racer.Finished ? "DNF"
+                : challenge.CourseLength is { } course && racer.FinishTime > 0f
+                    ? string.Format(CultureInfo.InvariantCulture, "{0:F2} s ({1:F2} kn over the course)", racer.FinishTime, course / racer.FinishTime * MetresPerSecondToKnots)
+                    : racer.FinishTime.ToString("F2", CultureInfo.InvariantCulture) + " s";
+            Line(text, "    {0}. {1}: {2} {3}, {4}", racer.Place, racer.Name, racer.CompletedLaps, racer.CompletedLaps == 1 ? "lap" : "laps", finish);
+        }
     }
 
     private static void Speed(StringBuilder text, string name, float? speed)

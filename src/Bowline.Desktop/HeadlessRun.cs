@@ -20,9 +20,13 @@ internal static class HeadlessRun
     public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null, InputScript? script = null)
     {
         // The boat sails her sea trial in the time the run is given; a script plays the game itself instead, and the
-        // trial's crew would work the same lines.
-        float? trialSeconds = script is null && options.Scene == SceneCatalog.Sailing ? options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds : null;
-        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer, trialSeconds);
+        // trial's crew would work the same lines. A challenge takes the trial's place: without a script, a computer
+        // sailor of her own sails her through it.
+        float? trialSeconds = script is null && options.Challenge is null && options.Scene == SceneCatalog.Sailing
+            ? options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds
+            : null;
+        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer, trialSeconds,
+            options.Challenge, sailChallenge: script is null);
         return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer,
             index => SceneCatalog.Build(index, services.Log, services.Settings, RandomSeed, services.Mixer));
     }
@@ -31,8 +35,8 @@ internal static class HeadlessRun
     /// <param name="sceneBuilder">Builds the scenes the run's scene asks to load; none loads nothing.</param>
     internal static int RunScene(Scene scene, DesktopOptions options, Log log, TextWriter stdout, StopSignal? stop = null, InputScript? script = null, AudioMixer? mixer = null, Func<int, Scene>? sceneBuilder = null)
     {
-        // With a script and no --seconds the run lasts as long as the script.
-        float? limit = options.Seconds ?? (script is null ? DesktopOptions.DefaultHeadlessSeconds : null);
+        // With a script and no --seconds the run lasts as long as the script; a challenge ends it when it ends.
+        float? limit = options.Seconds ?? (script is null ? DesktopOptions.DefaultSecondsFor(options.Challenge) : null);
         InputScriptPlayer? player = script is null
             ? null
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
@@ -48,10 +52,12 @@ internal static class HeadlessRun
 
         BoatReport? boat = null;
         SeaTrialReport? trial = null;
+        ChallengeReport? challenge = null;
         if (scene.Reporter is { } reporter)
         {
             if (reporter.TryReportBoat(out BoatReport b)) boat = b;
             if (reporter.TryReportSeaTrial(out SeaTrialReport t)) trial = t;
+            if (reporter.TryReportChallenge(out ChallengeReport? c)) challenge = c;
         }
 
         var report = new HeadlessReport
@@ -66,6 +72,7 @@ internal static class HeadlessRun
             WarningLines = log.WarningCount,
             ErrorLines = log.ErrorCount,
             SeaTrial = trial,
+            Challenge = challenge,
         };
         stdout.Write(report.Format());
         if (player is not null)

@@ -10,7 +10,8 @@ namespace Bowline.Desktop;
 /// The platform's part of a headless frame: no devices, no drawing; the mix is made and dropped at the
 /// pace of the frame time, so sounds still start, run and end as they would with a speaker. With an input
 /// script the scene reads the script instead of devices, its presses reach the controls and cameras as in
-/// a window, and the run ends once it has played.
+/// a window, and the run ends once it has played. A scene that has played out what it was started for (a
+/// challenge to its end) ends the run too.
 /// </summary>
 internal sealed class HeadlessStages : IHostStages
 {
@@ -38,5 +39,9 @@ internal sealed class HeadlessStages : IHostStages
 
     public void MixAudio(Scene scene) => audio.MixAudio(scene);
 
-    public HostEndReason? AfterFrame(Scene scene) => script is { Finished: true } ? HostEndReason.ScriptDone : null;
+    public HostEndReason? AfterFrame(Scene scene)
+    {
+        if (script is { Finished: true }) return HostEndReason.ScriptDone;
+        return scene.Reporter is { RunFinished: true } ? HostEndReason.SceneFinished : null;
+    }
 }

@@ -68,7 +68,8 @@ internal static class Program
         // A window run is a game: a fresh seed each time. A replayed script is not: the same seed as headless,
         // so it meets the same sea every time.
         int seed = script is null ? Environment.TickCount : HeadlessRun.RandomSeed;
-        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer);
+        // The player sails the challenge herself, or the script does.
+        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge);
         var settings = new WindowSettings
         {
             Width = options.Width,

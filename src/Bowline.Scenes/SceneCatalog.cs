@@ -2,6 +2,7 @@ using Bowline.Engine;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Logging;
 using Bowline.Engine.Storage;
+using Bowline.Scenes.Courses;
 using Bowline.Scenes.Extras;
 using Bowline.Scenes.MainMenu;
 using Bowline.Scenes.Sailing;
@@ -19,7 +20,34 @@ public static class SceneCatalog
     /// <summary>The scene the game opens with when no other is asked for: the main menu.</summary>
     public const int StartScene = MainMenu;
 
+    /// <summary>The sailing scene's challenge on the steer course of buoy gates.</summary>
+    public const string SteerChallenge = SteerCourse.ChallengeName;
+
+    /// <summary>The sailing scene's race against the computer boats.</summary>
+    public const string RaceChallenge = RaceCourse.ChallengeName;
+
+    /// <summary>Every challenge of the sailing scene by name, as <see cref="Build"/> and the command line take them.</summary>
+    public static IReadOnlyList<string> ChallengeNames { get; } = new[] { SteerChallenge, RaceChallenge };
+
     public static bool Exists(int buildIndex) => buildIndex >= 0 && buildIndex < SceneCount;
+
+    /// <summary>The challenge's name as the scene spells it, found regardless of case; false for a name no challenge bears.</summary>
+    public static bool TryFindChallenge(string name, out string challenge)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (string known in ChallengeNames)
+        {
+            if (!string.Equals(known, name, StringComparison.OrdinalIgnoreCase)) continue;
+            challenge = known;
+            return true;
+        }
+
+        challenge = string.Empty;
+        return false;
+    }
+
+    /// <summary>Every challenge's name in double quotes, for messages: "Steer Challenge", "Race Challenge".</summary>
+    public static string DescribeChallenges() => "\"" + string.Join("\", \"", ChallengeNames) + "\"";
 
     /// <summary>"main menu", "sailing", "hull washing"; empty for an index that does not exist.</summary>
     public static string NameOf(int buildIndex) => buildIndex switch
@@ -52,13 +80,29 @@ public static class SceneCatalog
     /// <param name="mixer">The run's mixer: the scene's sounds play into its Sfx group.</param>
     /// <param name="seaTrialSeconds">When given, the player's boat sails a <see cref="SeaTrial"/> of that many game
     /// seconds, whose figures the scene's reporter gives.</param>
-    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1, AudioMixer? mixer = null, float? seaTrialSeconds = null)
+    /// <param name="challenge">When given, one of <see cref="ChallengeNames"/>: the challenge starts before the first
+    /// frame, and the scene's reporter tells how it goes and when it has ended.</param>
+    /// <param name="sailChallenge">With a challenge: a computer sailor of her own sails the player's boat through it.</param>
+    /// <exception cref="ArgumentException"><paramref name="challenge"/> is no challenge's name.</exception>
+    public static Scene Build(int buildIndex, Log log, SettingsStore? settings = null, int randomSeed = 1, AudioMixer? mixer = null, float? seaTrialSeconds = null,
+        string? challenge = null, bool sailChallenge = false)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (!CanBuild(buildIndex, out string reason))
         {
             if (!Exists(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, reason);
             throw new InvalidOperationException(reason);
+        }
+
+        string? challengeName = null;
+        if (challenge is not null && !TryFindChallenge(challenge, out challengeName))
+        {
+            throw new ArgumentException("no challenge '" + challenge + "'; the challenges are " + DescribeChallenges(), nameof(challenge));
+        }
+
+        if (challengeName is not null && buildIndex != Sailing)
+        {
+            throw new ArgumentException("the challenges are the sailing scene's, not scene " + buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), nameof(challenge));
         }
 
         if (buildIndex == HullWashing) return HullWashingScene.Create(log, settings, randomSeed);
@@ -68,6 +112,8 @@ public static class SceneCatalog
         SceneNode boat = SailingScene.Build(scene, mixer: mixer);
         // Added once the scene is complete: the trial's figures depend on where its frame update falls.
         if (seaTrialSeconds is float seconds) boat.AddComponent<SeaTrial>(t => t.duration = seconds);
+        // Last of all, so that it starts the challenge once every other part has had its first-frame set-up.
+        if (challengeName is not null) ChallengeLaunch.Attach(scene, boat, challengeName, sailChallenge);
         return scene;
     }
 }

@@ -116,5 +116,56 @@ public class CommandLineParserTests
         Assert.Equal("--data-dir needs a folder", error);
     }
 
+    // As a shell hands them over: a quoted name with spaces is one argument.
+    public static TheoryData<string[], string, float?> ChallengeLines => new()
+    {
+        // arguments, challenge, seconds
+        { new[] { "--headless", "--challenge", "Race Challenge" }, "Race Challenge", DesktopOptions.DefaultChallengeSeconds },
+        { new[] { "--challenge", "Steer Challenge", "--headless" }, "Steer Challenge", DesktopOptions.DefaultChallengeSeconds },
+        { new[] { "--headless", "--challenge", "steer challenge", "--seconds", "60" }, "Steer Challenge", 60f },
+        { new[] { "--challenge", "RACE CHALLENGE" }, "Race Challenge", null },
+        { new[] { "--scene", "1", "--challenge", "Race Challenge", "--screenshot", "race.png", "--seconds", "8" }, "Race Challenge", 8f },
+        // A script's run lasts as long as the script, or until the challenge ends.
+        { new[] { "--headless", "--input-script", "play.txt", "--challenge", "Race Challenge" }, "Race Challenge", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChallengeLines))]
+    public void A_challenge_is_named_as_the_scene_spells_it_and_a_headless_one_gets_time_to_finish(string[] args, string challenge, float? seconds)
+    {
+        Assert.True(CommandLineParser.TryParse(args, out DesktopOptions options, out string error), error);
+        Assert.Equal(challenge, options.Challenge);
+        Assert.Equal(seconds, options.Seconds);
+    }
+
+    [Fact]
+    public void Without_a_challenge_there_is_none_and_the_headless_default_stays_ten_seconds()
+    {
+        Assert.True(CommandLineParser.TryParse(new[] { "--headless" }, out DesktopOptions options, out string error), error);
+        Assert.Null(options.Challenge);
+        Assert.Equal(DesktopOptions.DefaultHeadlessSeconds, options.Seconds);
+    }
+
+    public static TheoryData<string[], string> BadChallengeLines => new()
+    {
+        { new[] { "--challenge", "Foo" }, "no challenge 'Foo'; the challenges are \"Steer Challenge\", \"Race Challenge\"" },
+        // Unquoted, the name falls apart into words.
+        { new[] { "--headless", "--challenge", "Race", "Challenge" }, "no challenge 'Race'; the challenges are \"Steer Challenge\", \"Race Challenge\"" },
+        { new[] { "--challenge", "" }, "no challenge ''; the challenges are \"Steer Challenge\", \"Race Challenge\"" },
+        { new[] { "--challenge", "Race Challenge " }, "no challenge 'Race Challenge '; the challenges are \"Steer Challenge\", \"Race Challenge\"" },
+        { new[] { "--challenge" }, "option --challenge needs a value" },
+        { new[] { "--challenge", "--headless" }, "option --challenge needs a value" },
+        { new[] { "--challenge", "Race Challenge", "--challenge", "Steer Challenge" }, "option --challenge is given more than once" },
+        { new[] { "--scene", "0", "--challenge", "Race Challenge" }, "--challenge needs the sailing scene (--scene 1)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadChallengeLines))]
+    public void A_challenge_no_one_bears_is_refused_with_the_list_of_names(string[] args, string expected)
+    {
+        Assert.False(CommandLineParser.TryParse(args, out _, out string error));
+        Assert.Equal(expected, error);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -1,3 +1,5 @@
+using Bowline.Scenes;
+
 namespace Bowline.Desktop.Tests;
 
 // In-process runs share the process with the in-process window test, so they never overlap it.
@@ -14,6 +16,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene 9 --headless", "bowline: unknown scene index 9")]
     [InlineData("--width", "bowline: option --width needs a value")]
     [InlineData("--log-level loud --headless", "bowline: --log-level needs info, warning, error or off, not 'loud'")]
+    [InlineData("--headless --challenge Foo", "bowline: no challenge 'Foo'; the challenges are \"Steer Challenge\", \"Race Challenge\"")]
     public void A_refused_command_line_exits_with_2_and_says_why_on_stderr(string line, string expected)
     {
         string dataDir = Path.Combine(folder, "data");
@@ -40,6 +43,16 @@ public sealed class ProgramTests : IDisposable
         {
             Assert.Contains(option, stdout.ToString());
         }
+    }
+
+    [Fact]
+    public void Help_names_the_challenge_option_and_every_challenge()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(new[] { "--help" }, stdout, new StringWriter()));
+
+        Assert.Contains("--challenge NAME", stdout.ToString());
+        foreach (string name in SceneCatalog.ChallengeNames) Assert.Contains("\"" + name + "\"", stdout.ToString());
     }
 
     [Fact]
@@ -87,6 +100,46 @@ public sealed class ProgramTests : IDisposable
         Assert.Matches(@"\nsea trial:\n  beam reach speed: \d+\.\d{2} m/s \(\d+\.\d{2} kn\)\n  beam reach heel: \d+\.\d deg\n"
             + @"  close-hauled speed: \d+\.\d{2} m/s \(\d+\.\d{2} kn\)\n  close-hauled heel: \d+\.\d deg\n  turning circle: \d+\.\d m across\n", report);
     }
+
+    [Fact]
+    public void Headless_the_players_own_computer_sailor_sails_the_steer_course_through_every_gate_and_the_run_ends_with_it()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        var stdout = new StringWriter();
+
+        int code = Program.Run(new[] { "--headless", "--challenge", "Steer Challenge", "--data-dir", dataDir }, stdout, new StringWriter());
+
+        string report = stdout.ToString();
+        Assert.True(code == 0, "exit " + code + "\n" + report);
+        Assert.DoesNotContain("sea trial:", report);
+        Assert.Matches(@"log: \d+ info, 0 warnings, 0 errors\n", report);
+        Assert.Matches(@"\nchallenge: Steer Challenge\n  result: Course Completed! \(success\)\n  score: \d+\n  time: \d+\.\d\d s\n  best score: \d+\n"
+            + @"  course length: \d+ m\n  gates passed: 7 of 7\n$", report);
+        // Ended by the challenge, well inside the run's limit; the best score kept for the next launch.
+        Assert.True(SimulatedSeconds(report) < 900f, report);
+        Assert.Contains("Challenge_BestScore_Steer Challenge", File.ReadAllText(Path.Combine(dataDir, "settings.json")));
+    }
+
+    [Fact]
+    public void Headless_the_race_is_sailed_to_the_end_and_every_boat_of_the_fleet_comes_in_with_her_time()
+    {
+        var stdout = new StringWriter();
+
+        int code = Program.Run(new[] { "--headless", "--challenge", "Race Challenge", "--data-dir", Path.Combine(folder, "data") }, stdout, new StringWriter());
+
+        string report = stdout.ToString();
+        Assert.True(code == 0, "exit " + code + "\n" + report);
+        Assert.DoesNotContain("sea trial:", report);
+        Assert.Matches(@"log: \d+ info, 0 warnings, 0 errors\n", report);
+        Assert.Matches(@"\nchallenge: Race Challenge\n  result: Finished! Rank: [1-5]; Time: \d+\.\d\ds \(success\)\n  score: \d+\n"
+            + @"  time: \d+\.\d\d s\n  best score: \d+\n  course length: \d+ m\n  laps: 1\n  racers:\n"
+            + @"(    [1-5]\. \w+: 1 lap, \d+\.\d\d s \(\d+\.\d\d kn over the course\)\n){5}$", report);
+        foreach (string boat in new[] { "Player", "Petrel", "Curlew", "Tern", "Gannet" }) Assert.Contains(". " + boat + ": 1 lap, ", report);
+        Assert.True(SimulatedSeconds(report) < DesktopOptions.DefaultChallengeSeconds, report);
+    }
+
+    private static float SimulatedSeconds(string report) =>
+        float.Parse(System.Text.RegularExpressions.Regex.Match(report, @"time simulated: (\d+\.\d+) s").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_second_run_keeps_the_first_runs_log_beside_its_own()

@@ -20,4 +20,7 @@ public enum HostEndReason
 
     /// <summary>The game asked to end (<see cref="SceneFlow.RequestQuit"/>, a menu's Quit button).</summary>
     Quit,
+
+    /// <summary>The scene has played out what the run was for, as its reporter said (<see cref="ISceneReporter.RunFinished"/>): the challenge it was started with has ended.</summary>
+    SceneFinished,
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Bowline.Engine.Hosting;
 
 /// <summary>
@@ -12,4 +14,18 @@ public interface ISceneReporter
 
     /// <summary>The figures of the sea trial sailed in this run; false when none was asked for.</summary>
     bool TryReportSeaTrial(out SeaTrialReport trial);
+
+    /// <summary>The challenge the run was started with, as it stands now; false when the run has none.</summary>
+    bool TryReportChallenge([NotNullWhen(true)] out ChallengeReport? challenge)
+    {
+        challenge = null;
+        return false;
+    }
+
+    /// <summary>
+    /// True once the scene has played out what the run was started for (the challenge has ended): a headless run
+    /// ends there with <see cref="HostEndReason.SceneFinished"/>. Asked after every frame, so it must be cheap and
+    /// allocate nothing.
+    /// </summary>
+    bool RunFinished => false;
 }
