@@ -113,7 +113,12 @@ public static class SceneCatalog
         // Added once the scene is complete: the trial's figures depend on where its frame update falls.
         if (seaTrialSeconds is float seconds) boat.AddComponent<SeaTrial>(t => t.duration = seconds);
         // Last of all, so that it starts the challenge once every other part has had its first-frame set-up.
-        if (challengeName is not null) ChallengeLaunch.Attach(scene, boat, challengeName, sailChallenge);
+        if (challengeName is not null)
+        {
+            ChallengeLaunch.Attach(scene, boat, challengeName, sailChallenge);
+            // The player came for the challenge: the tour a new data folder would start does not cover it.
+            if (scene.FindFirst<Bowline.Interface.TutorialUIManager>(includeInactive: true) is { } tutorials) tutorials.playStoredTutorial = false;
+        }
         return scene;
     }
 }

@@ -89,11 +89,14 @@ public partial class TutorialUIManager : Component
         TutoriallSet();
     }
 
+    /// <summary>False when the scene was opened for something else (a challenge asked for by name): no stored tutorial plays.</summary>
+    public bool playStoredTutorial = true;
+
     /// <summary>Plays the tutorial stored under "SelectedTutorialIndex" (0 by default); 7 closes it, other values do nothing.</summary>
     public void TutoriallSet()
     {
         // Without a settings store (a bare test scene) there is no choice to read.
-        int index = Scene.Settings?.GetInt(SelectedTutorialIndexKey, 0) ?? NoTutorial;
+        int index = playStoredTutorial ? Scene.Settings?.GetInt(SelectedTutorialIndexKey, 0) ?? NoTutorial : NoTutorial;
         switch (index)
         {
             case 0: PlayTutorial(controlOverview); break;

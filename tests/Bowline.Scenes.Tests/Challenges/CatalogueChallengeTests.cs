@@ -47,6 +47,27 @@ public sealed class CatalogueChallengeTests
     }
 
     [Fact]
+    public void Asked_for_a_challenge_the_scene_plays_no_tutorial_even_on_a_new_data_folder()
+    {
+        string folder = Directory.CreateTempSubdirectory("bowline-challenge-").FullName;
+        try
+        {
+            var sink = new MemoryLogSink();
+            var settings = new Bowline.Engine.Storage.SettingsStore(Path.Combine(folder, "settings.json"), new Log(sink));
+            using var rig = new SceneFixture(log => SceneCatalog.Build(SceneCatalog.Sailing, log, settings, challenge: "Race Challenge"));
+            rig.RunFirstFrame();
+
+            var tutorials = rig.Scene.FindFirst<Bowline.Interface.TutorialUIManager>(includeInactive: true)!;
+            Assert.False(tutorials.tutorialPanel!.ActiveInHierarchy);
+            Assert.True(ChallengeManager.Instance!.activeChallenge!.IsRunning);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_challenge_the_scene_does_not_hold_is_refused_with_the_names_it_does()
     {
         var error = Assert.Throws<ArgumentException>(() => SceneCatalog.Build(SceneCatalog.Sailing, new Log(), challenge: "Foo"));
