@@ -37,6 +37,26 @@ internal static class PrimitiveMeshes
     {
         var builder = new MeshBuilder();
         Vector3 axis = Vector3.Normalize(to - from);
+        (int[] bottom, int[] top) = AddTube(builder, from, to, radius, segments);
+
+        int bottomCenter = builder.AddVertex(from, new Vector2(0.5f, 0.5f));
+        int topCenter = builder.AddVertex(to, new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < segments; i++)
+        {
+            builder.AddTriangle(bottomCenter, bottom[i], bottom[i + 1], -axis);
+            builder.AddTriangle(topCenter, top[i], top[i + 1], axis);
+        }
+        return builder.ToMesh(name);
+    }
+
+    /// <summary>
+    /// The open side of a cylinder from <paramref name="from"/> to <paramref name="to"/> added to
+    /// <paramref name="builder"/>, for meshes built of several parts; returns the rings' vertex indexes (each
+    /// <paramref name="segments"/> + 1 long, the seam twice) so a caller can cap them.
+    /// </summary>
+    public static (int[] Bottom, int[] Top) AddTube(MeshBuilder builder, Vector3 from, Vector3 to, float radius, int segments)
+    {
+        Vector3 axis = Vector3.Normalize(to - from);
         Vector3 side = MathF.Abs(axis.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
         Vector3 other = Vector3.Cross(axis, side);
 
@@ -54,15 +74,7 @@ internal static class PrimitiveMeshes
             Vector3 outward = builder.Position(bottom[i]) + builder.Position(bottom[i + 1]) - 2f * from;
             builder.AddQuad(bottom[i], bottom[i + 1], top[i + 1], top[i], outward);
         }
-
-        int bottomCenter = builder.AddVertex(from, new Vector2(0.5f, 0.5f));
-        int topCenter = builder.AddVertex(to, new Vector2(0.5f, 0.5f));
-        for (int i = 0; i < segments; i++)
-        {
-            builder.AddTriangle(bottomCenter, bottom[i], bottom[i + 1], -axis);
-            builder.AddTriangle(topCenter, top[i], top[i + 1], axis);
-        }
-        return builder.ToMesh(name);
+        return (bottom, top);
     }
 
     /// <summary>A thin square-section line from <paramref name="from"/> to <paramref name="to"/>: rigging, sheets, the anchor rode.</summary>

@@ -100,35 +100,8 @@ internal sealed class HullWashingScreen
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(label), 24f, yDown, new Vector2(332f, 26f));
 
         var trackSize = new Vector2(332f, 36f);
-        UiImage track = _kit.Image(name, parent, _kit.Art.Plain(trackSize), new Vector4(0.03f, 0.05f, 0.08f, 0.9f), takesPointers: true);
-        track.preserveAspect = false;
-        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(track), 24f, yDown + 32f, trackSize);
-        var slider = track.Node.AddComponent<UiSlider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.direction = UiSliderDirection.LeftToRight;
-        slider.targetGraphic = track;
-
-        UiImage fill = _kit.Image("Fill", track.Node, _kit.Art.Plain(trackSize), Palette.Accent);
-        fill.preserveAspect = false;
-        UiRect fillRect = ScreenKit.RectOf(fill);
-        fillRect.OffsetMin = Vector2.Zero;
-        fillRect.OffsetMax = Vector2.Zero;
-        slider.fillRect = fillRect;
-
-        // The knob travels within the track, half its width clear of either end.
-        const float knob = 28f;
-        UiRect area = _kit.Rect("HandleArea", track.Node);
-        area.AnchorMin = Vector2.Zero;
-        area.AnchorMax = Vector2.One;
-        area.OffsetMin = new Vector2(knob * 0.5f, 0f);
-        area.OffsetMax = new Vector2(-knob * 0.5f, 0f);
-        UiImage handle = _kit.Image("Handle", area.Node, _kit.Art.SliderHandle(new Vector2(knob, trackSize.Y + 8f)), Vector4.One);
-        handle.preserveAspect = false;
-        UiRect handleRect = ScreenKit.RectOf(handle);
-        handleRect.SizeDelta = new Vector2(knob, 8f);
-        handleRect.AnchoredPosition = Vector2.Zero;
-        slider.handleRect = handleRect;
+        UiSlider slider = _kit.Slider(name, parent, trackSize, knob: 28f);
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(slider), 24f, yDown + 32f, trackSize);
         return slider;
     }
 }

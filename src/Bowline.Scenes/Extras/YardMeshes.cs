@@ -117,24 +117,6 @@ internal static class YardMeshes
         }
     }
 
-    private static void AddCylinder(MeshBuilder builder, Vector3 from, Vector3 to, float radius)
-    {
-        Vector3 axis = Vector3.Normalize(to - from);
-        Vector3 side = MathF.Abs(axis.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
-        Vector3 other = Vector3.Cross(axis, side);
-        var bottom = new int[Segments + 1];
-        var top = new int[Segments + 1];
-        for (int i = 0; i <= Segments; i++)
-        {
-            float angle = 2f * MathF.PI * i / Segments;
-            Vector3 offset = (side * MathF.Cos(angle) + other * MathF.Sin(angle)) * radius;
-            bottom[i] = builder.AddVertex(from + offset, new Vector2(i / (float)Segments, 0f));
-            top[i] = builder.AddVertex(to + offset, new Vector2(i / (float)Segments, 1f));
-        }
-        for (int i = 0; i < Segments; i++)
-        {
-            Vector3 outward = builder.Position(bottom[i]) + builder.Position(bottom[i + 1]) - 2f * from;
-            builder.AddQuad(bottom[i], bottom[i + 1], top[i + 1], top[i], outward);
-        }
-    }
+    private static void AddCylinder(MeshBuilder builder, Vector3 from, Vector3 to, float radius) =>
+        PrimitiveMeshes.AddTube(builder, from, to, radius, Segments);
 }

@@ -75,6 +75,43 @@ internal sealed class ScreenKit
     }
 
     /// <summary>Places a rectangle by one anchor point of its parent: its pivot <paramref name="position"/> away from it.</summary>
+    /// <summary>
+    /// A horizontal 0-to-1 slider: a dark track of <paramref name="trackSize"/> that takes the pointer, a blue fill
+    /// and a knob <paramref name="knob"/> wide that travels within the track. The caller places the track
+    /// (<see cref="RectOf"/> of the slider).
+    /// </summary>
+    public UiSlider Slider(string name, SceneNode parent, Vector2 trackSize, float knob)
+    {
+        UiImage track = Image(name, parent, Art.Plain(trackSize), new Vector4(0.03f, 0.05f, 0.08f, 0.9f), takesPointers: true);
+        track.preserveAspect = false;
+        var slider = track.Node.AddComponent<UiSlider>();
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.direction = UiSliderDirection.LeftToRight;
+        slider.targetGraphic = track;
+
+        UiImage fill = Image("Fill", track.Node, Art.Plain(trackSize), Palette.Accent);
+        fill.preserveAspect = false;
+        UiRect fillRect = RectOf(fill);
+        fillRect.OffsetMin = Vector2.Zero;
+        fillRect.OffsetMax = Vector2.Zero;
+        slider.fillRect = fillRect;
+
+        // The knob travels within the track, half its width clear of either end.
+        UiRect area = Rect("HandleArea", track.Node);
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = Vector2.One;
+        area.OffsetMin = new Vector2(knob * 0.5f, 0f);
+        area.OffsetMax = new Vector2(-knob * 0.5f, 0f);
+        UiImage handle = Image("Handle", area.Node, Art.SliderHandle(new Vector2(knob, trackSize.Y + 8f)), Vector4.One);
+        handle.preserveAspect = false;
+        UiRect handleRect = RectOf(handle);
+        handleRect.SizeDelta = new Vector2(knob, 8f);
+        handleRect.AnchoredPosition = Vector2.Zero;
+        slider.handleRect = handleRect;
+        return slider;
+    }
+
     public static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
     {
         rect.Pivot = pivot;

@@ -66,35 +66,8 @@ public static class MenuSettingsPanel
     private static UiSlider Slider(MenuKit kit, SceneNode parent, float yDown)
     {
         var trackSize = new Vector2(MenuKit.InnerWidth, 48f);
-        ScreenKit k = kit.Kit;
-        UiImage track = k.Image(VolumeSliderName, parent, k.Art.Plain(trackSize), new Vector4(0.03f, 0.05f, 0.08f, 0.9f), takesPointers: true);
-        track.preserveAspect = false;
-        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(track), MenuKit.Pad, yDown, trackSize);
-        var slider = track.Node.AddComponent<UiSlider>();
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
-        slider.direction = UiSliderDirection.LeftToRight;
-        slider.targetGraphic = track;
-
-        UiImage fill = k.Image("Fill", track.Node, k.Art.Plain(trackSize), Palette.Accent);
-        fill.preserveAspect = false;
-        UiRect fillRect = ScreenKit.RectOf(fill);
-        fillRect.OffsetMin = Vector2.Zero;
-        fillRect.OffsetMax = Vector2.Zero;
-        slider.fillRect = fillRect;
-
-        const float knob = 32f;
-        UiRect area = k.Rect("HandleArea", track.Node);
-        area.AnchorMin = Vector2.Zero;
-        area.AnchorMax = Vector2.One;
-        area.OffsetMin = new Vector2(knob * 0.5f, 0f);
-        area.OffsetMax = new Vector2(-knob * 0.5f, 0f);
-        UiImage handle = k.Image("Handle", area.Node, k.Art.SliderHandle(new Vector2(knob, trackSize.Y + 8f)), Vector4.One);
-        handle.preserveAspect = false;
-        UiRect handleRect = ScreenKit.RectOf(handle);
-        handleRect.SizeDelta = new Vector2(knob, 8f);
-        handleRect.AnchoredPosition = Vector2.Zero;
-        slider.handleRect = handleRect;
+        UiSlider slider = kit.Kit.Slider(VolumeSliderName, parent, trackSize, knob: 32f);
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(slider), MenuKit.Pad, yDown, trackSize);
         slider.SetValueWithoutNotify(1f);
         return slider;
     }
