@@ -21,6 +21,8 @@ public sealed class Tween
     internal float Elapsed;
     internal float Progress;
     internal bool Started;
+    // In its runner's list; a killed tween stays listed until the runner's next update.
+    internal bool Listed;
 
     internal Tween() { }
 

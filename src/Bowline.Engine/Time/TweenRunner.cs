@@ -26,6 +26,39 @@ public sealed class TweenRunner
     public Tween RotateTo(SceneNode node, Vector3 localEulerDegrees, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.RotateTo, Node = node, ToRotation = EulerAngles.ToQuaternion(localEulerDegrees) }, duration, ease, onComplete);
 
+    /// <summary>
+    /// As <see cref="RotateTo(SceneNode, Vector3, float, Ease, Action?)"/>, but re-arms <paramref name="reuse"/>, a
+    /// tween this runner made earlier, instead of making a new one; a turn it is still running is replaced. For a
+    /// part that turns again and again (a clutch lever): no allocation once the first tween exists.
+    /// </summary>
+    /// <param name="reuse">The tween to re-arm, or null for a new one.</param>
+    /// <param name="node">The node to turn.</param>
+    /// <param name="localEulerDegrees">Target local Euler angles in degrees, applied z, then x, then y.</param>
+    /// <param name="duration">Seconds of scaled game time.</param>
+    /// <param name="ease">The progress curve.</param>
+    /// <returns><paramref name="reuse"/> re-armed, or a new tween when it was null.</returns>
+    public Tween RotateTo(Tween? reuse, SceneNode node, Vector3 localEulerDegrees, float duration, Ease ease = Ease.Linear)
+    {
+        if (reuse is null) return RotateTo(node, localEulerDegrees, duration, ease);
+        reuse.What = Tween.Kind.RotateTo;
+        reuse.Node = node;
+        reuse.ToRotation = EulerAngles.ToQuaternion(localEulerDegrees);
+        reuse.OnValue = null;
+        reuse.Elapsed = 0f;
+        reuse.Progress = 0f;
+        reuse.Started = false;
+        reuse.IsActive = true;
+        reuse.Duration = duration;
+        reuse.Ease = ease;
+        reuse.OnComplete = null;
+        if (!reuse.Listed)
+        {
+            reuse.Listed = true;
+            _tweens.Add(reuse);
+        }
+        return reuse;
+    }
+
     /// <summary>Turns the node by an angle (degrees) about an axis of its own frame, on top of whatever else turns it: each update adds only its share, so overlapping turns add up. A zero axis turns about +y.</summary>
     public Tween RotateBy(SceneNode node, Vector3 localAxis, float angleDegrees, float duration, Ease ease = Ease.Linear, Action? onComplete = null) =>
         Add(new Tween { What = Tween.Kind.RotateBy, Node = node, Axis = SafeNormalize(localAxis), Angle = angleDegrees }, duration, ease, onComplete);
@@ -61,7 +94,15 @@ public sealed class TweenRunner
                 catch (Exception ex) { _log.Error("Exception in tween completion: {0}", ex); }
             }
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        // Finished and killed tweens leave the list; one re-armed meanwhile stays.
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive) _tweens[kept++] = t;
+            else t.Listed = false;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     private Tween Add(Tween t, float duration, Ease ease, Action? onComplete)
@@ -69,6 +110,7 @@ public sealed class TweenRunner
         t.Duration = duration;
         t.Ease = ease;
         t.OnComplete = onComplete;
+        t.Listed = true;
         _tweens.Add(t);
         return t;
     }

@@ -24,10 +24,10 @@ public class Jammer : Component
     {
         currentJammerState = jammerState;
 
-        // A new turn replaces one still running, so quick toggles do not fight over the lever.
-        _leverTurn?.Kill();
+        // The lever's one tween is re-armed: a new turn replaces one still running, so quick toggles do not fight
+        // over the lever, and a crew working its clutches every few seconds allocates nothing.
         Vector3 target = jammerState == JammerState.Closed ? closeRotation : openRotation;
-        _leverTurn = Scene.Tweens.RotateTo(Node, target, LeverTurnSeconds);
+        _leverTurn = Scene.Tweens.RotateTo(_leverTurn, Node, target, LeverTurnSeconds);
 
         if (EngineObject.Exists(connectedRope)) connectedRope!.SetJammerState(jammerState);
     }
