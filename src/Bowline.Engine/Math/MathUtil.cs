@@ -20,9 +20,23 @@ public static class MathUtil
     /// <param name="smoothTime">Seconds to roughly reach the target; raised to 0.0001 when smaller.</param>
     /// <param name="maxSpeed">Fastest change in units per second (<see cref="float.PositiveInfinity"/> for no limit).</param>
     /// <param name="deltaTime">Seconds since the last call.</param>
-    /// <returns>The smoothed value.</returns>
+    /// <returns>The smoothed value. Never NaN from a bad input: a non-finite target, smooth time or step holds
+    /// <paramref name="current"/>; a non-finite current jumps to the target; a non-finite velocity restarts from rest.</returns>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        // A NaN kept in the carried velocity would poison every later call, so bad input never reaches it.
+        if (!float.IsFinite(currentVelocity)) currentVelocity = 0f;
+        if (!float.IsFinite(current))
+        {
+            currentVelocity = 0f;
+            return float.IsFinite(target) ? target : 0f;
+        }
+
+        if (!float.IsFinite(target) || float.IsNaN(smoothTime) || !float.IsFinite(deltaTime) || float.IsNaN(maxSpeed))
+        {
+            return current;
+        }
+
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float x = omega * deltaTime;
@@ -47,21 +61,33 @@ public static class MathUtil
             }
         }
 
+        // An infinite smooth time can still overflow the step; start again from rest rather than keep it.
+        if (!float.IsFinite(output) || !float.IsFinite(currentVelocity))
+        {
+            currentVelocity = 0f;
+            return current;
+        }
+
         return output;
     }
 
-    /// <summary><see cref="SmoothDamp"/> for angles: goes the short way round.</summary>
+    /// <summary><see cref="SmoothDamp"/> for angles: goes the short way round; non-finite input is treated as there.</summary>
     public static float SmoothDampAngle(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed, float deltaTime)
     {
+        if (!float.IsFinite(current) || !float.IsFinite(target))
+        {
+            return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);
+        }
+
         target = current + DeltaAngle(current, target);
         return SmoothDamp(current, target, ref currentVelocity, smoothTime, maxSpeed, deltaTime);
     }
 
-    /// <summary>Unsigned angle between two vectors in degrees, in [0, 180]; 0 when either is (nearly) zero.</summary>
+    /// <summary>Unsigned angle between two vectors in degrees, in [0, 180]; 0 when either is (nearly) zero or not finite.</summary>
     public static float Angle(Vector3 from, Vector3 to)
     {
         float denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
-        if (denominator < 1e-15f)
+        if (!(denominator >= 1e-15f) || !float.IsFinite(denominator))
         {
             return 0f;
         }
@@ -80,9 +106,23 @@ public static class MathUtil
         return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
     }
 
-    /// <summary>Moves by at most <paramref name="maxDelta"/>; takes the target when it is within that step.</summary>
+    /// <summary>
+    /// Moves by at most <paramref name="maxDelta"/>; takes the target when it is within that step. A NaN target or
+    /// step holds <paramref name="current"/>; a non-finite current jumps to the target (0 when that is NaN too).
+    /// </summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
+        // MathF.Sign throws on NaN, so no NaN may reach it.
+        if (!float.IsFinite(current))
+        {
+            return float.IsNaN(target) ? 0f : target;
+        }
+
+        if (float.IsNaN(target) || float.IsNaN(maxDelta))
+        {
+            return current;
+        }
+
         if (MathF.Abs(target - current) <= maxDelta)
         {
             return target;
@@ -91,9 +131,23 @@ public static class MathUtil
         return current + MathF.Sign(target - current) * maxDelta;
     }
 
-    /// <summary>Moves a point by at most <paramref name="maxDistanceDelta"/>; takes the target when it is within that step.</summary>
+    /// <summary>
+    /// Moves a point by at most <paramref name="maxDistanceDelta"/>; takes the target when it is within that step.
+    /// A non-finite target or step holds <paramref name="current"/>; a non-finite current jumps to the target (zero when that is not finite either).
+    /// </summary>
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
     {
+        bool targetFinite = IsFinite(target);
+        if (!IsFinite(current))
+        {
+            return targetFinite ? target : Vector3.Zero;
+        }
+
+        if (!targetFinite || float.IsNaN(maxDistanceDelta))
+        {
+            return current;
+        }
+
         Vector3 delta = target - current;
         float squaredDistance = delta.LengthSquared();
         if (squaredDistance == 0f || (maxDistanceDelta >= 0f && squaredDistance <= maxDistanceDelta * maxDistanceDelta))
@@ -105,9 +159,20 @@ public static class MathUtil
         return current + delta * (maxDistanceDelta / distance);
     }
 
-    /// <summary><see cref="MoveTowards(float, float, float)"/> for angles: goes the short way round.</summary>
+    /// <summary><see cref="MoveTowards(float, float, float)"/> for angles: goes the short way round; non-finite input is treated as there.</summary>
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
+        // An infinite angle has no direction round the circle: it counts as bad as NaN.
+        if (!float.IsFinite(current))
+        {
+            return float.IsFinite(target) ? target : 0f;
+        }
+
+        if (!float.IsFinite(target) || float.IsNaN(maxDelta))
+        {
+            return current;
+        }
+
         float delta = DeltaAngle(current, target);
         if (-maxDelta < delta && delta < maxDelta)
         {
@@ -184,6 +249,9 @@ public static class MathUtil
 
         return delta;
     }
+
+    /// <summary>True when every component is finite.</summary>
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>True when a and b are equal up to float rounding.</summary>
     public static bool Approximately(float a, float b)

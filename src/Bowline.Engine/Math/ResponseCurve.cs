@@ -89,7 +89,7 @@ public sealed class ResponseCurve
     /// <summary>
     /// The curve's value at <paramref name="time"/>: cubic Hermite between the neighbouring keys, the first or last value
     /// outside the key range, the left key's value across a segment with an infinite tangent, 0 for an empty curve.
-    /// Allocation-free, for per-step use.
+    /// A NaN time gives the first key's value, as a time before the range would. Allocation-free, for per-step use.
     /// </summary>
     public float Evaluate(float time)
     {
@@ -99,8 +99,9 @@ public sealed class ResponseCurve
             return 0f;
         }
 
+        // NaN compares false with every key and would send the search below the first one.
         Keyframe first = keys[0];
-        if (count == 1 || time <= first.Time)
+        if (count == 1 || time <= first.Time || float.IsNaN(time))
         {
             return first.Value;
         }

@@ -25,6 +25,7 @@ public class RudderComponent : Component, IForceProvider
     private float wheelRotationRange = 540f;
     private float wheelSmoothSpeed = 5f;
     private float currentWheelAngle;
+    [NonSerialized] private bool warnedBadLimit;
 
     /// <summary>Yaw acceleration at full rudder, radians per second squared, independent of mass and inertia.</summary>
     public float SteeringTorque { get => steeringTorque; set => steeringTorque = value; }
@@ -55,12 +56,13 @@ public class RudderComponent : Component, IForceProvider
 
     public virtual ForcePoint[] GetForces(RigidBody rb, Vector3 apparentWind, float deltaTime)
     {
-        float target = -rudderInput * maxRudderAngle;
+        float limit = UsableLimit();
+        float target = -rudderInput * limit;
 
         float angle = MathUtil.SmoothDampAngle(currentRudderAngle, target, ref turnVel, BladeSmoothTime, BladeMaxSpeed, deltaTime);
-        currentRudderAngle = MathUtil.Clamp(angle, -maxRudderAngle, maxRudderAngle);
+        currentRudderAngle = MathUtil.Clamp(angle, -limit, limit);
 
-        float deflection = Deflection();
+        float deflection = Deflection(limit);
         rb.AddRelativeTorque(new Vector3(0f, deflection * steeringTorque, 0f), ForceMode.Acceleration);
 
         if (rudderTransform is { IsDestroyed: false } blade)
@@ -89,5 +91,23 @@ public class RudderComponent : Component, IForceProvider
     }
 
     // Blade angle as a fraction of full rudder; a zero limit would divide by zero and poison the body.
-    private float Deflection() => maxRudderAngle == 0f ? 0f : currentRudderAngle / maxRudderAngle;
+    private float Deflection(float limit) => limit == 0f ? 0f : currentRudderAngle / limit;
+
+    // A non-finite limit holds the blade amidships, said once, until a usable one is set again.
+    private float UsableLimit()
+    {
+        if (float.IsFinite(maxRudderAngle))
+        {
+            warnedBadLimit = false;
+            return maxRudderAngle;
+        }
+
+        if (!warnedBadLimit)
+        {
+            warnedBadLimit = true;
+            Log.Warning("Rudder limit of '{0}' is not a number; blade held amidships", Node.Name);
+        }
+
+        return 0f;
+    }
 }

@@ -46,6 +46,7 @@ public class SailboatController : Component
     [NonSerialized] private Dictionary<Type, Vector4>? forceColors;
 
     [NonSerialized] private readonly List<ForceRay> _forceRays = new(8);
+    [NonSerialized] private bool _warnedBadWind;
 
     /// <summary>The forces applied in the last physics step, one ray each; empty when the step applied
     /// none (anchored). Valid until the next step.</summary>
@@ -99,7 +100,7 @@ public class SailboatController : Component
         float steer = input?.SailTrimInput ?? 0f;
         if (rudder is { IsDestroyed: false } r && input is not null) r.SetInput(steer);
 
-        Vector3 apparentWind = w * windSpeed - horizontalVelocity;
+        Vector3 apparentWind = TrueWind(w) - horizontalVelocity;
 
         if (mainSail is { IsDestroyed: false } main) main.UpdateSailOrientation(Node, apparentWind);
         if (jibSail is { IsDestroyed: false } jib) jib.UpdateSailOrientation(Node, apparentWind);
@@ -158,6 +159,26 @@ public class SailboatController : Component
                 if (debugDrawForces) ray.AddTo(Scene.Rendering.DebugLines);
             }
         }
+    }
+
+    // A wind that is not a number becomes a calm, said once, so the hull keeps its other forces and the sails
+    // pick up again on the first good wind.
+    private Vector3 TrueWind(Vector3 direction)
+    {
+        Vector3 wind = direction * windSpeed;
+        if (float.IsFinite(wind.X) && float.IsFinite(wind.Y) && float.IsFinite(wind.Z))
+        {
+            _warnedBadWind = false;
+            return wind;
+        }
+
+        if (!_warnedBadWind)
+        {
+            _warnedBadWind = true;
+            Log.Warning("Wind of '{0}' is not a number; sailing as in a calm", Node.Name);
+        }
+
+        return Vector3.Zero;
     }
 
     private void AddProvider<T>(T? provider) where T : Component, IForceProvider
