@@ -6,10 +6,13 @@ namespace Bowline.Engine.Math;
 /// <summary>Guards for values handed to the physics: a non-finite one is refused with one warning line rather than poisoning the world.</summary>
 internal static class Finite
 {
+    /// <summary>The refusal line: {0} what was refused, {1} whose it was.</summary>
+    public const string RefusedFormat = "Refused non-finite {0} for '{1}'";
+
     public static bool AcceptVector(Log log, Vector3 v, string owner, string what)
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
-        log.Warning("Refused non-finite {0} for '{1}'", what, owner);
+        log.Warning(RefusedFormat, what, owner);
         return false;
     }
 

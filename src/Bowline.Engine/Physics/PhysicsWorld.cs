@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private float _maxSpeed = 1000f;
+    private float _worldExtent = 2_000_000f;
     private int _rayMask;
     private bool _disposed;
 
@@ -45,6 +47,27 @@ public sealed partial class PhysicsWorld
     {
         get => _gravity;
         set { if (Finite.AcceptVector(_log, value, "Physics", "gravity")) _gravity = value; }
+    }
+
+    /// <summary>
+    /// Fastest believable speed of a body's centre of mass, m/s (1000 by default). A body found faster, or with a
+    /// non-finite motion, is stopped where its node stands, with a warning. A value that is not positive is refused.
+    /// </summary>
+    public float MaxSpeed
+    {
+        get => _maxSpeed;
+        set { if (value > 0f) _maxSpeed = value; else _log.Warning("Refused invalid {0} for '{1}'", "max speed", "Physics"); }
+    }
+
+    /// <summary>
+    /// Half the size of the world box, metres (2,000 km by default; far past what float positions carry to a
+    /// centimetre). A body whose centre of mass leaves it is put back at its last pose inside, at rest, with a warning.
+    /// A value that is not positive is refused.
+    /// </summary>
+    public float WorldExtent
+    {
+        get => _worldExtent;
+        set { if (value > 0f) _worldExtent = value; else _log.Warning("Refused invalid {0} for '{1}'", "world extent", "Physics"); }
     }
 
     /// <summary>Rigid bodies in the world (dynamic and kinematic).</summary>
@@ -143,11 +166,11 @@ public sealed partial class PhysicsWorld
     {
         if (_world is null || _disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
         TakeUpNodePoses();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].IntegrateForces(dt, _gravity);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].IntegrateForces(dt, _gravity, _maxSpeed);
         _world.Step(dt, false);
         _kinematicOverlaps.Detect(_bodies, _world.DynamicTree, _events);
         _events.EndStep();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].WriteBack(_maxSpeed, _worldExtent);
         // Versions are read after every write: a body's write also moves the nodes below it.
         for (int i = 0; i < _bodies.Count; i++) RecordVersions(_bodies[i]);
     }

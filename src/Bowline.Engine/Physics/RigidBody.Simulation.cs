@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Engine.Math;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -7,10 +8,18 @@ namespace Bowline.Engine.Physics;
 // The parts of a body the physics world drives each step and on changes of its colliders.
 public sealed partial class RigidBody
 {
+    // Where the body last stood inside the world box, for putting it back when it is flung out.
+    [NonSerialized] private Vector3 _safePosition;
+    [NonSerialized] private Quaternion _safeRotation = Quaternion.Identity;
+    [NonSerialized] private readonly RepeatedWarning _resets = new();
+
     /// <summary>Gravity, gathered forces, drag and the spin limit, just before the world integrates.</summary>
-    internal void IntegrateForces(float dt, Vector3 gravity)
+    internal void IntegrateForces(float dt, Vector3 gravity, float maxSpeed)
     {
         JBody body = Body!;
+        double now = Clock.TimeAsDouble;
+        _refusals.Tick(Log, now);
+        _resets.Tick(Log, now);
         if (_isKinematic)
         {
             ClearGathered();
@@ -28,6 +37,14 @@ public sealed partial class RigidBody
         w *= MathF.Max(0f, 1f - _angularDrag * dt);
         float spin = w.Length();
         if (spin > _maxAngularVelocity) w *= _maxAngularVelocity / spin;
+
+        // A huge force or a tiny mass must not fling the body out of the world: it stops instead.
+        if (!(v.LengthSquared() <= maxSpeed * maxSpeed) || !MathUtil.IsFinite(w))
+        {
+            _resets.Warn(Log, now, "Physics body '{1}' reached {0}; stopped at its node", "an absurd speed", Node.Name);
+            v = Vector3.Zero;
+            w = Vector3.Zero;
+        }
 
         body.Velocity = JitterConvert.ToJitter(v);
         body.AngularVelocity = JitterConvert.ToJitter(w);
@@ -48,10 +65,15 @@ public sealed partial class RigidBody
         Quaternion q = Node.Rotation;
         body.Position = JitterConvert.ToJitter(Node.Position + Vector3.Transform(CenterOfMass, q));
         body.Orientation = JitterConvert.ToJitter(q);
+        if (Inside(Node.Position, Scene.Physics.WorldExtent))
+        {
+            _safePosition = Node.Position;
+            _safeRotation = q;
+        }
     }
 
     /// <summary>Moves the node to the engine body's pose after a step.</summary>
-    internal void WriteBack()
+    internal void WriteBack(float maxSpeed, float worldExtent)
     {
         JBody body = Body!;
         if (_isKinematic) return;
@@ -60,14 +82,34 @@ public sealed partial class RigidBody
         if (!JitterConvert.IsFinite(jp) || !JitterConvert.IsFinite(jq) || !JitterConvert.IsFinite(body.Velocity) || !JitterConvert.IsFinite(body.AngularVelocity))
         {
             // A blown-up solve must not poison the scene: put the body back where its node is, at rest.
-            Log.Warning("Physics body '{0}' went non-finite; reset to its node at rest", Node.Name);
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            PlaceBody();
+            Reset("non-finite", worldExtent);
+            return;
+        }
+        Vector3 p = JitterConvert.ToNumerics(jp);
+        if (!Inside(p, worldExtent) || !(JitterConvert.ToNumerics(body.Velocity).LengthSquared() <= maxSpeed * maxSpeed))
+        {
+            // Finite but absurd is treated the same: nothing sensible can follow from it.
+            Reset("out of bounds", worldExtent);
             return;
         }
         Quaternion q = Quaternion.Normalize(JitterConvert.ToNumerics(jq));
-        Node.SetPositionAndRotation(JitterConvert.ToNumerics(jp) - Vector3.Transform(CenterOfMass, q), q);
+        Node.SetPositionAndRotation(p - Vector3.Transform(CenterOfMass, q), q);
+        _safePosition = Node.Position;
+        _safeRotation = q;
+    }
+
+    private static bool Inside(Vector3 p, float extent) =>
+        MathF.Abs(p.X) <= extent && MathF.Abs(p.Y) <= extent && MathF.Abs(p.Z) <= extent;
+
+    // At rest where its node is, or where it last stood inside the world when the node itself is outside.
+    private void Reset(string how, float worldExtent)
+    {
+        JBody body = Body!;
+        _resets.Warn(Log, Clock.TimeAsDouble, "Physics body '{1}' went {0}; reset to its node at rest", how, Node.Name);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        if (!Inside(Node.Position, worldExtent)) Node.SetPositionAndRotation(_safePosition, _safeRotation);
+        PlaceBody();
     }
 
     /// <summary>Centre of mass from the colliders, shapes shifted about it, inertia spread over the mass; then the body is placed.</summary>

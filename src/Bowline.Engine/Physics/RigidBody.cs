@@ -34,6 +34,8 @@ public sealed partial class RigidBody : Component
     [NonSerialized] private Vector3 _torque;
     [NonSerialized] private Vector3 _acceleration;
     [NonSerialized] private Vector3 _angularAcceleration;
+    // Code that feeds a bad value every step gets one line a second, not one a step.
+    [NonSerialized] private readonly RepeatedWarning _refusals = new();
 
     // ---- settings ----
 
@@ -104,7 +106,7 @@ public sealed partial class RigidBody : Component
         get => _centerOfMassSet ? _centerOfMass : _autoCenterOfMass;
         set
         {
-            if (!Finite.AcceptVector(Log, value, Node.Name, "center of mass")) return;
+            if (!Accept(value, "center of mass")) return;
             _centerOfMass = value;
             _centerOfMassSet = true;
             if (Body is not null) RecomputeMassProperties();
@@ -140,7 +142,7 @@ public sealed partial class RigidBody : Component
         get => Body is not null ? JitterConvert.ToNumerics(Body.Velocity) : _velocity;
         set
         {
-            if (IsDestroyed || !Finite.AcceptVector(Log, value, Node.Name, "velocity")) return;
+            if (IsDestroyed || !Accept(value, "velocity")) return;
             if (Body is null) _velocity = value;
             else if (!_isKinematic) Body.Velocity = JitterConvert.ToJitter(value);
         }
@@ -152,7 +154,7 @@ public sealed partial class RigidBody : Component
         get => Body is not null ? JitterConvert.ToNumerics(Body.AngularVelocity) : _angularVelocity;
         set
         {
-            if (IsDestroyed || !Finite.AcceptVector(Log, value, Node.Name, "angular velocity")) return;
+            if (IsDestroyed || !Accept(value, "angular velocity")) return;
             if (Body is null) _angularVelocity = value;
             else if (!_isKinematic) Body.AngularVelocity = JitterConvert.ToJitter(value);
         }
@@ -169,22 +171,22 @@ public sealed partial class RigidBody : Component
     /// <param name="mode">How the value changes the velocity; see <see cref="ForceMode"/>.</param>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Finite.AcceptVector(Log, force, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Accept(force, "force") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(force, mode);
     }
 
     /// <summary>As <see cref="AddForce"/>, with the force given in the node's axes.</summary>
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Finite.AcceptVector(Log, localForce, Node.Name, "force") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Accept(localForce, "force") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(Vector3.Transform(localForce, Node.Rotation), mode);
     }
 
     /// <summary>A force at a world point: the force itself, and the torque (point − centre of mass) × force, both in <paramref name="mode"/>. Ignored and refused as <see cref="AddForce"/>.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Finite.AcceptVector(Log, force, Node.Name, "force") ||
-            !Finite.AcceptVector(Log, worldPoint, Node.Name, "force position") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Accept(force, "force") ||
+            !Accept(worldPoint, "force position") || !AcceptMode(mode) || !Simulated) return;
         ApplyLinear(force, mode);
         ApplyAngular(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
     }
@@ -194,14 +196,14 @@ public sealed partial class RigidBody : Component
     /// <param name="mode">How the value changes the angular velocity; see <see cref="ForceMode"/>.</param>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Finite.AcceptVector(Log, torque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Accept(torque, "torque") || !AcceptMode(mode) || !Simulated) return;
         ApplyAngular(torque, mode);
     }
 
     /// <summary>As <see cref="AddTorque"/>, with the torque given in the node's axes.</summary>
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force)
     {
-        if (IsDestroyed || !Finite.AcceptVector(Log, localTorque, Node.Name, "torque") || !AcceptMode(mode) || !Simulated) return;
+        if (IsDestroyed || !Accept(localTorque, "torque") || !AcceptMode(mode) || !Simulated) return;
         ApplyAngular(Vector3.Transform(localTorque, Node.Rotation), mode);
     }
 
@@ -254,7 +256,14 @@ public sealed partial class RigidBody : Component
         return false;
     }
 
-    private void Refuse(string what) => Log.Warning("Refused invalid {0} for '{1}'", what, Node.Name);
+    private bool Accept(Vector3 value, string what)
+    {
+        if (MathUtil.IsFinite(value)) return true;
+        _refusals.Warn(Log, Clock.TimeAsDouble, Finite.RefusedFormat, what, Node.Name);
+        return false;
+    }
+
+    private void Refuse(string what) => _refusals.Warn(Log, Clock.TimeAsDouble, "Refused invalid {0} for '{1}'", what, Node.Name);
 
     /// <summary>Puts the body in the scene's physics world with the colliders at and below its node that have no nearer body, and gives it back the motion it had when it left.</summary>
     protected internal override void OnEnabled() => Scene.Physics.AddBody(this);
