@@ -18,6 +18,8 @@ internal sealed class HullRig : SceneFixture
     public HullRig(float mass = 100f, bool withBody = true)
         : base("sailing-physics-test", Step)
     {
+        // The lightest test hulls reach in one step speeds the physics guard would stop in a real scene.
+        Scene.Physics.MaxSpeed = 1e6f;
         Hull = Scene.CreateNode("Hull");
         if (withBody)
         {
