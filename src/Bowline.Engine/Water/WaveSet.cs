@@ -217,6 +217,40 @@ public sealed class WaveSet
     internal float[] OriginZArray => _originZ;
 
     /// <summary>
+    /// The same sea described from a world whose origin lies at (<paramref name="originX"/>, <paramref name="originZ"/>)
+    /// of this one: the surface over (x, z) of the new set is this set's surface over (x + originX, z + originZ).
+    /// The phase offsets are worked in double precision and wrapped, so an origin thousands of kilometres out keeps the
+    /// sea as exact as at home. The origin (0, 0) gives this set itself.
+    /// </summary>
+    public WaveSet WithOrigin(double originX, double originZ)
+    {
+        if (originX == 0.0 && originZ == 0.0)
+        {
+            return this;
+        }
+
+        var moved = new GerstnerWave[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            GerstnerWave w = _waves[i];
+            if (_omniFlag[i] == 0f)
+            {
+                // θ = k D · (x + o) + φ: the origin's share joins the phase, with the very factors the evaluators use.
+                double v = _phase[i] + (double)KX[i] * originX + (double)KZ[i] * originZ;
+                v -= TwoPi * System.Math.Floor(v / TwoPi);
+                moved[i] = new GerstnerWave(w.Amplitude, w.DirectionDegrees, w.Wavelength, (float)v, w.Origin, false, w.Steepness);
+            }
+            else
+            {
+                var centre = new Vector2((float)(w.Origin.X - originX), (float)(w.Origin.Y - originZ));
+                moved[i] = new GerstnerWave(w.Amplitude, w.DirectionDegrees, w.Wavelength, w.Phase, centre, true, w.Steepness);
+            }
+        }
+
+        return new WaveSet(moved);
+    }
+
+    /// <summary>
     /// Each wave's phase term at <paramref name="time"/>, phase − ω t wrapped to [0, 2π) in double precision.
     /// </summary>
     /// <param name="time">Game time in seconds.</param>

@@ -59,8 +59,53 @@ public sealed class WaveSurfaceSampler
         set => _waves = value ?? WaveSet.Empty;
     }
 
-    /// <summary>The wave set taken at the last start: the sea the results describe (and the renderer should draw).</summary>
+    /// <summary>
+    /// The wave set taken at the last start, seen from the current origin (see <see cref="ShiftOrigin"/>): the sea the
+    /// results describe (and the renderer should draw). Until the origin moves it is <see cref="Waves"/> itself.
+    /// </summary>
     public WaveSet ActiveWaves => _active;
+
+    /// <summary>Where the world's origin lies on the sea, metres along x: 0 until <see cref="ShiftOrigin"/> moves it.</summary>
+    public double OriginX { get; private set; }
+
+    /// <summary>Where the world's origin lies on the sea, metres along z: 0 until <see cref="ShiftOrigin"/> moves it.</summary>
+    public double OriginZ { get; private set; }
+
+    /// <summary>
+    /// Moves the world's origin by (<paramref name="dx"/>, <paramref name="dz"/>) metres, for a world whose every
+    /// position has just been moved by the opposite: the same sea lies under every moved point, and the results
+    /// already fetched or in flight are moved with the points they were asked for. Waits for pending batches.
+    /// </summary>
+    public void ShiftOrigin(double dx, double dz)
+    {
+        if (!double.IsFinite(dx) || !double.IsFinite(dz) || (dx == 0.0 && dz == 0.0))
+        {
+            return;
+        }
+
+        OriginX += dx;
+        OriginZ += dz;
+        if (!IsStarted)
+        {
+            return;
+        }
+
+        float fx = (float)dx;
+        float fz = (float)dz;
+        foreach (SlotRun run in _runs.Values)
+        {
+            Complete(run);
+            float[] sx = _surfaceX[run.Front]!;
+            float[] sz = _surfaceZ[run.Front]!;
+            for (int i = run.Start; i < run.Start + run.Length; i++)
+            {
+                sx[i] -= fx;
+                sz[i] -= fz;
+            }
+        }
+
+        _active = _waves.WithOrigin(OriginX, OriginZ);
+    }
 
     /// <summary>Slots reserved by all ids. Registrations stay across stop and start.</summary>
     public int SlotsInUse => _slotsInUse;
@@ -73,7 +118,7 @@ public sealed class WaveSurfaceSampler
             StopSampler();
         }
 
-        _active = _waves;
+        _active = _waves.WithOrigin(OriginX, OriginZ);
         _pointX = new float[SlotCount];
         _pointZ = new float[SlotCount];
         for (int b = 0; b < 2; b++)

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Water;
 
 namespace Bowline.Challenges;
 
 /// <summary>A course of buoy gates sailed in order, each the right way: points per gate, a penalty per buoy touched.</summary>
-public class SteerChallenge : ChallengeBase
+public class SteerChallenge : ChallengeBase, IOriginShiftListener
 {
     public SceneNode? boatTransform;
     public float scorePerPass = 100f;
@@ -21,6 +22,9 @@ public class SteerChallenge : ChallengeBase
     /// <summary>The gate to pass next; none once the course is done or when that gate is missing.</summary>
     public BuoyGate? NextGate =>
         currentGateIndex >= 0 && currentGateIndex < gates.Count && EngineObject.Exists(gates[currentGateIndex]) ? gates[currentGateIndex] : null;
+
+    /// <summary>The boat's last position moves with the world, so a recentring crosses no gate.</summary>
+    public void OnOriginShifted(Vector3 shift) => lastBoatPosition -= shift;
 
     public override void StartChallenge()
     {

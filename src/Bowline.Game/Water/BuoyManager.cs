@@ -11,7 +11,7 @@ namespace Bowline.Water;
 /// as the emission shape of a particle effect. The buoys are sampled where they stood at set-up; they keep their
 /// horizontal positions.
 /// </summary>
-public class BuoyManager : Component
+public class BuoyManager : Component, IOriginShiftListener
 {
     public ParticleEmitter? ps;
     [NonSerialized] private ParticleEmitterShape? _particleShape;
@@ -77,6 +77,13 @@ public class BuoyManager : Component
     }
 
     protected override void OnDisabled() => _samplePoints = null;
+
+    /// <summary>Where the buoys sample the sea moves with the world.</summary>
+    public void OnOriginShifted(Vector3 shift)
+    {
+        if (_samplePoints is null) return;
+        for (int i = 0; i < _samplePoints.Length; i++) _samplePoints[i] -= shift;
+    }
 
     protected override void FrameUpdate()
     {

@@ -20,7 +20,7 @@ namespace Bowline.Water;
 /// Keyed by its node's instance id with the point transform and the sampler: when another component holds that id
 /// (a second buoyant object, a voxel or point buoyancy), this one logs the refusal and disables itself.
 /// </summary>
-public partial class BuoyantObject : Component
+public partial class BuoyantObject : Component, IOriginShiftListener
 {
     public const float WaterDensity = 1000f;
 
@@ -70,6 +70,12 @@ public partial class BuoyantObject : Component
 
     /// <summary>True while the points are registered for the transform and the sampler.</summary>
     public bool IsRegistered => _registered;
+
+    /// <summary>The sample points' world positions, converted or in flight, move with the world.</summary>
+    public void OnOriginShifted(Vector3 shift)
+    {
+        if (_registered) LocalToWorldJob.ShiftOrigin(_guid, shift);
+    }
 
     public int Guid => _guid;
 

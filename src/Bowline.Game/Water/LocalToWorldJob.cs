@@ -96,6 +96,24 @@ public static class LocalToWorldJob
     /// If <paramref name="guid"/> is registered: waits for its batch, lets go of both point arrays and removes the
     /// entry. Otherwise nothing happens. The caller must not use the released world storage with the registry again.
     /// </summary>
+    /// <summary>
+    /// For a world just moved by −<paramref name="shift"/>: finishes the id's conversion in flight and moves the world
+    /// points it made with the world. Points converted later, from the moved node, need nothing. Unknown ids are ignored.
+    /// </summary>
+    public static void ShiftOrigin(int guid, Vector3 shift)
+    {
+        if (!_data.TryGetValue(guid, out TransformLocalToWorld? entry) || entry.PositionsWorld is not { } world)
+        {
+            return;
+        }
+
+        CompleteJob(guid);
+        for (int i = 0; i < world.Length; i++)
+        {
+            world[i] -= shift;
+        }
+    }
+
     public static void Cleanup(int guid)
     {
         if (!_data.TryGetValue(guid, out TransformLocalToWorld? entry))

@@ -12,7 +12,7 @@ namespace Bowline.Water;
 /// its spin opposed, its tilt limited, optionally its heading held, and its damping blended between
 /// dry and wet values. Sample points and wave heights arrive one frame behind.
 /// </summary>
-public partial class PhysicsBasedStableBuoyancy : Component
+public partial class PhysicsBasedStableBuoyancy : Component, IOriginShiftListener
 {
     public int buoyancyPoints = 6;
     public float pointsRadius = 0.75f;
@@ -56,6 +56,12 @@ public partial class PhysicsBasedStableBuoyancy : Component
 
     public RigidBody? Body => rb;
     public int Guid => guid;
+
+    /// <summary>The sample points' world positions, converted or in flight, move with the world.</summary>
+    public void OnOriginShifted(Vector3 shift)
+    {
+        if (_registered) LocalToWorldJob.ShiftOrigin(guid, shift);
+    }
     public IReadOnlyList<Vector3> LocalBuoyancyPoints => localBuoyancyPoints ?? (IReadOnlyList<Vector3>)Array.Empty<Vector3>();
     public IReadOnlyList<DebugInfo> DebugData => debugData ?? (IReadOnlyList<DebugInfo>)Array.Empty<DebugInfo>();
     public Vector3 TotalBuoyancyForce => totalBuoyancyForce;

@@ -11,7 +11,7 @@ namespace Bowline.Water;
 /// righting torque. World positions of the voxels come from a background transform, their wave heights
 /// from the scene's sampler, both one frame behind. Shutdown is final.
 /// </summary>
-public partial class StableBuoyancyPhysicalVoxel : Component
+public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListener
 {
     public RigidBody? rb;
     public float voxelResolution = 0.6f;
@@ -93,6 +93,12 @@ public partial class StableBuoyancyPhysicalVoxel : Component
     }
 
     private bool Running => initialized && !shuttingDown;
+
+    /// <summary>The voxels' world points, converted or in flight, move with the world.</summary>
+    public void OnOriginShifted(Vector3 shift)
+    {
+        if (_registered) LocalToWorldJob.ShiftOrigin(_guid, shift);
+    }
 
     protected override void FrameUpdate()
     {

@@ -10,7 +10,7 @@ namespace Bowline.Water;
 /// wake origin a left and a right line start at the mirrored origin and drop a point every <see cref="genDistance"/>
 /// units of travel; every point drifts sideways at 3 units a second and dies after <see cref="maxAge"/> seconds.
 /// </summary>
-public class WakeGenerator : Component
+public class WakeGenerator : Component, IOriginShiftListener
 {
     private const float DriftSpeed = 3f;
 
@@ -123,6 +123,27 @@ public class WakeGenerator : Component
         renderer.PositionCount = points.Count + 1;
         renderer.SetPosition(0, emitter);
         for (int i = 0; i < points.Count; i++) renderer.SetPosition(i + 1, points[i].pos);
+    }
+
+    /// <summary>The points left behind on the water move with the world.</summary>
+    public void OnOriginShifted(Vector3 shift)
+    {
+        if (wakes is null) return;
+        for (int w = 0; w < wakes.Count; w++)
+        {
+            List<WakeLine>? lines = wakes[w]?.lines;
+            if (lines is null) continue;
+            for (int l = 0; l < lines.Count; l++)
+            {
+                List<WakePoint> points = lines[l].points;
+                for (int i = 0; i < points.Count; i++)
+                {
+                    WakePoint p = points[i];
+                    p.pos -= shift;
+                    points[i] = p;
+                }
+            }
+        }
     }
 
     // The drift direction is fixed when the point is made; later turns of the boat do not change it.

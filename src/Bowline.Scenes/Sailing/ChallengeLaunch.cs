@@ -4,6 +4,7 @@ using Bowline.Engine;
 using Bowline.Engine.Hosting;
 using Bowline.Rigging;
 using Bowline.Sailing;
+using Bowline.Water;
 
 namespace Bowline.Scenes.Sailing;
 
@@ -11,7 +12,7 @@ namespace Bowline.Scenes.Sailing;
 /// Starts one challenge of the scene by name before the first frame, through the scene's challenge manager, and
 /// tells whether it has ended. Until the tutorials reveal the challenges, this is how a run asks for one.
 /// </summary>
-public sealed class ChallengeLaunch : Component
+public sealed class ChallengeLaunch : Component, IOriginShiftListener
 {
     public const string NodeName = "Challenge Launch";
 
@@ -34,6 +35,9 @@ public sealed class ChallengeLaunch : Component
 
     /// <summary>Where the player's boat stood once the challenge had started (a race puts her on its start mark).</summary>
     [field: NonSerialized] public Vector3 StartPosition { get; private set; }
+
+    /// <summary>The start position moves with the world, so distances from it stay true.</summary>
+    public void OnOriginShifted(Vector3 shift) => StartPosition -= shift;
 
     /// <summary>True once it has been tried and the challenge is no longer running (ended, or never started).</summary>
     public bool Ended => Launched && !(Started && EngineObject.Exists(Challenge) && Challenge.IsRunning);

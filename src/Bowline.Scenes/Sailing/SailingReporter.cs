@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Physics;
@@ -25,7 +26,10 @@ public sealed class SailingReporter : ISceneReporter
             return false;
         }
 
-        boat = new BoatReport(body.Velocity, body.Node.Position, body.Node.Rotation, Boat.GetWaterDepthFromBoat(), Boat.windSpeed, Boat.windDirection);
+        // Where she is on the sea, not in the recentred world.
+        Vector3 at = body.Node.Position;
+        var position = new Vector3((float)(Boat.Scene.Water.OriginX + at.X), at.Y, (float)(Boat.Scene.Water.OriginZ + at.Z));
+        boat = new BoatReport(body.Velocity, position, body.Node.Rotation, Boat.GetWaterDepthFromBoat(), Boat.windSpeed, Boat.windDirection);
         return true;
     }
 

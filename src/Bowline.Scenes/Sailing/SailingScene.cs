@@ -35,6 +35,7 @@ public static class SailingScene
     public const string CloudsName = "Clouds";
     public const string WakeLineName = "WakeLine";
     public const string ChallengeManagerName = "ChallengeManager";
+    public const string FloatingOriginName = "FloatingOrigin";
 
     /// <summary>
     /// Adds the whole scene to <paramref name="scene"/>, which is still being assembled, and returns the player's
@@ -60,6 +61,8 @@ public static class SailingScene
         BuildSound(scene, boat, mixer);
         if (mixer is not null) Content.MusicRig.Add(scene, mixer);
         SailingScreen.Build(scene, boat, challenges);
+        // The world follows her out to sea, so positions near her keep their precision however far she sails.
+        scene.CreateNode(FloatingOriginName).AddComponent<FloatingOrigin>().focus = boat;
         return boat;
     }
 
