@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Bowline.Benchmarks;
 
-// "alloc" prints the steady-state allocation report, "race [seconds]" the race scene's speed and allocations;
+// "alloc" prints the steady-state allocation report, "race [seconds]" the race scene's speed and allocations,
+// "soak [hours] [seed]" hours of random sailing (warnings, memory, precision);
 // anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "alloc")
 {
@@ -15,5 +16,13 @@ if (args.Length > 0 && args[0] == "race")
     RaceReport.Run(Console.Out, seconds);
     return 0;
 }
+if (args.Length > 0 && args[0] == "soak")
+{
+    float hours = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : SoakReport.DefaultHours;
+    int seed = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+    SoakReport.Run(Console.Out, hours, seed);
+    return 0;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(BoatStepBenchmarks).Assembly).Run(args);
 return 0;
