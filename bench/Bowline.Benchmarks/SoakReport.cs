@@ -75,10 +75,15 @@ internal static class SoakReport
         foreach (string line in sink.Lines.Take(10)) output.WriteLine("  " + line);
         output.WriteLine($"sea: she ended {out1 / 1000.0:0.00} km from where she started; the world was recentred {Shifts(scene)} times and she was never more than {farthest:0} m from its origin");
         output.WriteLine($"precision: float spacing at her world position {spacingStart * 1000:0.####} mm at the start, {spacingEnd * 1000:0.####} mm at the end, {spacingWorst * 1000:0.####} mm at worst (without recentring {Spacing(new Vector3((float)out1, 0f, 0f)) * 1000:0.####} mm at that distance)");
-        output.WriteLine($"memory: managed heap {heapAfterWarmUp / 1048576.0:0.00} MiB after warm-up, {heapEnd / 1048576.0:0.00} MiB at the end ({Change(heapAfterWarmUp, heapEnd):+0.0;-0.0} %); working set {workingSetAfterWarmUp / 1048576.0:0} MiB, {workingSetEnd / 1048576.0:0} MiB ({Change(workingSetAfterWarmUp, workingSetEnd):+0.0;-0.0} %)");
+        output.WriteLine($"memory: managed heap {heapAfterWarmUp / 1048576.0:0.00} MiB after warm-up, {heapEnd / 1048576.0:0.00} MiB at the end ({heapAfterWarmUp} to {heapEnd} bytes, {Change(heapAfterWarmUp, heapEnd)} %); working set {workingSetAfterWarmUp / 1048576.0:0} MiB, {workingSetEnd / 1048576.0:0} MiB ({Change(workingSetAfterWarmUp, workingSetEnd)} %)");
     }
 
-    private static double Change(long from, long to) => from == 0 ? 0 : (to - from) * 100.0 / from;
+    // Signed percentage with two decimals, for the memory lines.
+    private static string Change(long from, long to)
+    {
+        double percent = from == 0 ? 0 : (to - from) * 100.0 / from;
+        return (percent >= 0 ? "+" : "") + percent.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     private static int Shifts(Scene scene) => scene.FindFirst<FloatingOrigin>()?.ShiftCount ?? 0;
 

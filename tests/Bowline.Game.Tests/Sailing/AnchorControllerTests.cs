@@ -50,6 +50,29 @@ public class AnchorControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_bad_speed_holds_the_anchor_and_a_good_one_lowers_it_again(float badSpeed)
+    {
+        using var boat = new AnchorBoat();
+        boat.OpenLid();
+        boat.Input.anchorDownInput = true;
+        boat.Host.RunSeconds(0.1f);
+        float lowered = boat.Anchor.anchorPosition;
+        Assert.InRange(lowered, 0.1f, 0.5f);
+
+        boat.Anchor.RaiseLowerSpeed = badSpeed;
+        boat.Host.RunSeconds(0.5f);
+        Assert.True(float.IsFinite(boat.Anchor.anchorPosition), "position " + boat.Anchor.anchorPosition);
+
+        boat.Anchor.RaiseLowerSpeed = 2f;
+        boat.Host.RunSeconds(1f);
+
+        Assert.True(boat.Anchor.isAnchored, "position " + boat.Anchor.anchorPosition);
+        boat.AssertNoWarningsOrErrors();
+    }
+
     [Fact]
     public void With_the_lid_shut_holding_lower_or_raise_changes_nothing()
     {
