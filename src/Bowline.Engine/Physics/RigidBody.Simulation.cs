@@ -85,11 +85,16 @@ public sealed partial class RigidBody
             Reset("non-finite", worldExtent);
             return;
         }
+        // Finite but absurd is treated the same: nothing sensible can follow from it.
         Vector3 p = JitterConvert.ToNumerics(jp);
-        if (!Inside(p, worldExtent) || !(JitterConvert.ToNumerics(body.Velocity).LengthSquared() <= maxSpeed * maxSpeed))
+        if (!Inside(p, worldExtent))
         {
-            // Finite but absurd is treated the same: nothing sensible can follow from it.
-            Reset("out of bounds", worldExtent);
+            Reset("out of the world", worldExtent);
+            return;
+        }
+        if (!(JitterConvert.ToNumerics(body.Velocity).LengthSquared() <= maxSpeed * maxSpeed))
+        {
+            Reset("to an absurd speed", worldExtent);
             return;
         }
         Quaternion q = Quaternion.Normalize(JitterConvert.ToNumerics(jq));
