@@ -1,5 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Cameras;
+using Bowline.Engine.Input;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
 using Bowline.Water;
@@ -97,5 +99,30 @@ public sealed class FloatingOriginTests
         Assert.Equal(shifts, rig.Listener.Shifts.Count);
         Assert.InRange(rig.Boat.Position.X, -recentreDistance, recentreDistance);
         Assert.Equal(-5.0 + Rig.Speed * 6.0, rig.Origin.ToAbsoluteX(rig.Boat.Position.X), 1e-3);
+    }
+
+    [Fact]
+    public void A_camera_blend_under_way_puts_the_recentring_off_until_it_ends()
+    {
+        using var rig = new Rig(recentreDistance: 50f);
+        // The window's stages pick and blend the cameras each frame; a bare headless host does not.
+        rig.Host.Stages = new ScriptedInputStages();
+        rig.Scene.CreateNode("Main Camera").AddComponent<Camera>();
+        var deck = rig.Scene.CreateNode("Deck", rig.Boat).AddComponent<VirtualCamera>(c => c.Priority = 10);
+        var aloft = rig.Scene.CreateNode("Aloft", rig.Boat).AddComponent<VirtualCamera>(c => c.Priority = 5);
+        aloft.Node.LocalPosition = new Vector3(0f, 8f, 0f);
+        rig.RunSeconds(5.3f);
+        Assert.Same(deck, rig.Scene.Cameras.Live);
+
+        // She passes 50 m at 5.5 s, in the middle of the half-second blend.
+        aloft.Priority = 20;
+        rig.RunSeconds(0.35f);
+        Assert.True(rig.Scene.Cameras.IsBlending);
+        Assert.Equal(0, rig.Origin.ShiftCount);
+
+        rig.RunSeconds(0.3f);
+        Assert.False(rig.Scene.Cameras.IsBlending);
+        Assert.Equal(1, rig.Origin.ShiftCount);
+        Assert.Equal(-5.0 + Rig.Speed * 5.95, rig.Origin.ToAbsoluteX(rig.Boat.Position.X), 0.2);
     }
 }
