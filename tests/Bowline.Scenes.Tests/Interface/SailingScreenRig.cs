@@ -73,8 +73,9 @@ internal sealed class SailingScreenRig : SceneFixture
     public UiButton RopeSlotFor(RopeType type)
     {
         WinchUIManager m = Winches;
+        string shown = RopeLabel.Of(Rope(type).Data);
         for (int i = 0; i < m.ropeLabels.Count; i++)
-            if (m.ropeLabels[i]!.Node.ActiveInHierarchy && m.ropeLabels[i]!.text == type.ToString()) return m.ropeButtons[i]!;
+            if (m.ropeLabels[i]!.Node.ActiveInHierarchy && m.ropeLabels[i]!.text == shown) return m.ropeButtons[i]!;
         throw new InvalidOperationException("no rope slot shows " + type);
     }
 
