@@ -95,6 +95,39 @@ public sealed class SailingScreenHudTests
     }
 
     [Fact]
+    public void The_throttle_dragged_up_its_track_stays_where_it_is_left_and_the_keys_move_it_without_the_stick()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SimplePlayerInput input = rig.Controller.inputProvider!;
+        UiSlider throttle = rig.Display.engineSlider!;
+        FixedJoystick stick = rig.Root.GetComponentInChildren<FixedJoystick>()!;
+        ScreenRect track = throttle.Node.GetComponent<UiRect>()!.ScreenRect;
+
+        // From the middle of the track (neutral) a finger drags the handle most of the way up: ahead.
+        rig.Input.PutFingerDown(1, track.Center);
+        rig.Host.RunFrame();
+        for (int i = 1; i <= 10; i++)
+        {
+            rig.Input.MoveFinger(1, track.Center + new Vector2(0f, track.Height * 0.035f * i));
+            rig.Host.RunFrame();
+        }
+        rig.Input.LiftFinger(1);
+        rig.Host.RunFrames(50);
+        Assert.InRange(input.EngineThrottle, 0.4f, 0.9f);
+        Assert.Equal(throttle.Value, input.EngineThrottle);
+        float left = input.EngineThrottle;
+
+        // S eases it back for half a second; the stick stays where it was.
+        rig.Input.SetKey(Engine.Input.Key.S, true);
+        rig.Host.RunSeconds(0.5f);
+        rig.Input.SetKey(Engine.Input.Key.S, false);
+        rig.Host.RunFrames(20);
+        Assert.InRange(input.EngineThrottle, left - 0.53f, left - 0.47f);
+        Assert.Equal(0f, stick.Vertical);
+        Assert.Equal(0f, stick.Horizontal);
+    }
+
+    [Fact]
     public void The_anchor_toggle_opens_its_panel_and_holding_lower_lowers_only_while_held()
     {
         using var rig = new SailingScreenRig(DesktopWindow).Start();
