@@ -212,6 +212,21 @@ public static class SailingScreen
 
         helm.EngineOnButton.AddListener(() => display.OnEngineOnOff(true));
         helm.EngineOffButton.AddListener(() => display.OnEngineOnOff(false));
+
+        root.AddComponent<EngineStateLook>(look =>
+        {
+            look.engine = controller.engineForceProvider;
+            look.stateText = helm.Caption;
+            look.onButton = helm.EngineOnButton;
+            look.offButton = helm.EngineOffButton;
+        });
+        root.AddComponent<AnchorStatusText>(status =>
+        {
+            status.anchor = controller.anchorController;
+            status.input = controller.inputProvider ?? controller.Node.GetComponent<SimplePlayerInput>();
+            status.statusText = anchor.Status;
+            status.toggleLabel = anchor.ToggleLabel;
+        });
         return display;
     }
 

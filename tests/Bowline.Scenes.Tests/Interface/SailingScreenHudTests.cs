@@ -128,6 +128,92 @@ public sealed class SailingScreenHudTests
     }
 
     [Fact]
+    public void The_engine_panel_says_whether_she_runs_lights_the_button_of_that_state_and_sounds_the_change()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SailModeManagerUI display = rig.Display;
+        EngineForceProvider engine = rig.Controller.engineForceProvider!;
+        UiText state = display.engineOnButton!.Node.Parent!.GetComponentsInChildren<UiText>().First(t => t.Node.Name == "Caption");
+        UiButton on = display.engineOnButton, off = display.engineOffButton!;
+        Assert.Equal(EngineStateLook.StoppedText, state.text);
+        Vector3 stoppedOn = Rgb(on), stoppedOff = Rgb(off);
+        Assert.NotEqual(stoppedOn, stoppedOff);
+
+        rig.Tap(on);
+        Assert.True(engine.isEngineOn);
+        Assert.Equal(EngineStateLook.RunningText, state.text);
+        Assert.True(engine.engineOnOff!.IsPlaying, "no start sound");
+        // Each button's colour says whether it is the engine's present state; the pair swap when it changes.
+        Assert.NotEqual(stoppedOn, Rgb(on));
+        Assert.NotEqual(stoppedOff, Rgb(off));
+        Assert.NotEqual(Rgb(on), Rgb(off));
+        // The lettering of the lit button is the brighter.
+        Assert.True(Lettering(on) > Lettering(off));
+
+        rig.Tap(off);
+        Assert.False(engine.isEngineOn);
+        Assert.Equal(EngineStateLook.StoppedText, state.text);
+        Assert.Equal(stoppedOn, Rgb(on));
+        Assert.Equal(stoppedOff, Rgb(off));
+        Assert.True(Lettering(off) > Lettering(on));
+    }
+
+    [Fact]
+    public void The_anchor_panel_asks_for_the_lid_then_says_when_she_holds_and_when_the_anchor_is_up()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SailModeManagerUI display = rig.Display;
+        AnchorController anchor = rig.Controller.anchorController!;
+        rig.Tap(display.anchorToggle!);
+        UiText status = display.anchorPanel!.GetComponentsInChildren<UiText>().First(t => t.Node.Name == "AnchorStatus");
+        UiText toggle = display.anchorToggle!.Node.GetComponentInChildren<UiText>()!;
+        Assert.Equal(AnchorStatusText.UpText, status.text);
+        Assert.Equal(AnchorStatusText.ToggleText, toggle.text);
+
+        // Lower with the lid shut: nothing moves, and the panel says why.
+        rig.Hold(display.anchorDownBtn!, 0.5f);
+        Assert.Equal(0f, anchor.anchorPosition);
+        Assert.Equal(AnchorStatusText.OpenLidText, status.text);
+
+        rig.Tap(display.anchorLidToggle!);
+        rig.Host.RunSeconds(1.2f);
+        Assert.True(anchor.isLidOpened);
+        Assert.Equal(AnchorStatusText.UpText, status.text);
+
+        rig.Press(display.anchorDownBtn!);
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(AnchorStatusText.LoweringText, status.text);
+        rig.Host.RunSeconds(0.6f);
+        rig.Release();
+        rig.Host.RunFrame();
+        Assert.True(anchor.isAnchored);
+        Assert.Equal(AnchorStatusText.HoldingText, status.text);
+        Assert.Equal(AnchorStatusText.ToggleHoldingText, toggle.text);
+
+        rig.Press(display.anchorUpButton!);
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(AnchorStatusText.RaisingText, status.text);
+        rig.Host.RunSeconds(0.8f);
+        rig.Release();
+        rig.Host.RunFrame();
+        Assert.Equal(0f, anchor.anchorPosition);
+        Assert.Equal(AnchorStatusText.UpText, status.text);
+        Assert.Equal(AnchorStatusText.ToggleText, toggle.text);
+    }
+
+    private static Vector3 Rgb(UiButton button)
+    {
+        Vector4 c = button.Node.GetComponent<UiImage>()!.color;
+        return new Vector3(c.X, c.Y, c.Z);
+    }
+
+    private static float Lettering(UiButton button)
+    {
+        Vector4 c = button.Node.GetComponentInChildren<UiText>()!.color;
+        return c.X + c.Y + c.Z;
+    }
+
+    [Fact]
     public void The_anchor_toggle_opens_its_panel_and_holding_lower_lowers_only_while_held()
     {
         using var rig = new SailingScreenRig(DesktopWindow).Start();
