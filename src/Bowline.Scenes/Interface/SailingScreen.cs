@@ -82,7 +82,10 @@ public static class SailingScreen
         interfaceManager.sailModeManagerUI = display;
         interfaceManager.sailboatController = controller;
         layout.SetPauseButton(BuildPauseButton(kit, hud.Node, interfaceManager));
-        SailingScreenOverlay.Build(kit, root, interfaceManager);
+        // The layout shows the readout when it is asked for and the screen has room for it.
+        var performance = root.AddComponent<PerformanceReadoutSwitch>();
+        layout.performanceSwitch = performance;
+        SailingScreenOverlay.Build(kit, root, interfaceManager, performance);
 
         root.SetActive(true);
         interfaceManager.tutorialUIManager = TutorialOverlay.Build(scene, root);

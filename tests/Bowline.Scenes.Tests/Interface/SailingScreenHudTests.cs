@@ -214,6 +214,32 @@ public sealed class SailingScreenHudTests
     }
 
     [Fact]
+    public void The_performance_readout_is_hidden_until_F3_or_the_settings_switch_asks_for_it()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SceneNode readout = rig.Root.Find(SailingScreen.SafeAreaName + "/" + SailingScreen.FrameName + "/Performance")!;
+        rig.Host.RunFrame();
+        Assert.False(readout.ActiveSelf);
+
+        rig.Input.SetKey(Engine.Input.Key.F3, true);
+        rig.Host.RunFrame();
+        rig.Input.SetKey(Engine.Input.Key.F3, false);
+        rig.Host.RunFrames(2);
+        Assert.True(readout.ActiveSelf);
+        Assert.Contains("MB", readout.GetComponentInChildren<UiText>()!.text);
+
+        // The pause panel's settings carry the same switch, offering now to hide it.
+        SceneNode settings = rig.Root.Find(SailingScreenOverlay.RootName + "/" + SailingScreenOverlay.SettingsPanelName)!;
+        settings.SetActive(true);
+        rig.Host.RunFrame();
+        UiButton hide = settings.GetComponentsInChildren<UiButton>().Single(b => b.Node.Name == "StatsOff" && b.Node.ActiveSelf);
+        rig.Tap(hide);
+        settings.SetActive(false);
+        rig.Host.RunFrame();
+        Assert.False(readout.ActiveSelf);
+    }
+
+    [Fact]
     public void The_anchor_toggle_opens_its_panel_and_holding_lower_lowers_only_while_held()
     {
         using var rig = new SailingScreenRig(DesktopWindow).Start();

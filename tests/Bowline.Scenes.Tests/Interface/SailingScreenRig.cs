@@ -57,6 +57,14 @@ internal sealed class SailingScreenRig : SceneFixture
         return this;
     }
 
+    /// <summary>Switches the performance readout on, as a player may, and runs a frame so the screen shows it.</summary>
+    public SailingScreenRig WithPerformanceReadout()
+    {
+        Root.GetComponent<PerformanceReadoutSwitch>()!.SetShown(true);
+        Host.RunFrame();
+        return this;
+    }
+
     /// <summary>Takes the loading screen away at once, so taps reach the screen from the first frame on.</summary>
     public void SkipLoadingScreen() => Scene.FindFirst<UIManager>(includeInactive: true)?.loadingScreen?.SetActive(false);
 
