@@ -66,7 +66,7 @@ public static class SailingScreen
         SailModeManagerUI display = WireDisplay(root, hud, helm, anchor, controller);
         WirePerformance(perf);
         WireHelm(root, helm, controller);
-        anchor.CameraToggle.AddListener(static () => BoatCameraController.Instance?.SwitchCameras());
+        anchor.CameraToggle.AddListener(static () => BoatCameraController.Instance?.ToggleView());
         WireChallenges(challenge, challenges);
 
         var layout = root.AddComponent<SailingScreenLayout>();
