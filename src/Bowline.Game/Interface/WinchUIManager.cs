@@ -151,6 +151,10 @@ public partial class WinchUIManager : Component
         activeWinch = null;
         ForgetSelectedRope();
         SetShown(selectedWinchOptions, false);
+        // The slot panels belong to the winch let go: left open, a tap on them would still work its lines.
+        SetShown(ropePanel, false);
+        SetShown(jammerPanel, false);
+        SetShown(wrapOptionsPanel, false);
     }
 
     private void ForgetSelectedRope()
