@@ -78,6 +78,8 @@ internal static class WindowRun
         try
         {
             Rl.SetWindowMinSize(320, 180);
+            // Escape is the game's own key (pause, back a panel); only closing the window ends the run.
+            Rl.SetExitKey(KeyboardKey.Null);
             if (!fixedStep) Rl.SetTargetFPS(TargetFramesPerSecond);
 
             IAudioOutput output = new NullAudioOutput();

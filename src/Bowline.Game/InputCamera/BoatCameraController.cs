@@ -36,6 +36,17 @@ public class BoatCameraController : Component
 
     public void SwitchCameras() => ActivateCamera(ReferenceEquals(activeCam, defaultCam) ? fixedCamera : defaultCam);
 
+    /// <summary>
+    /// The View button: from a chosen camera (a winch's, the anchor's) back to the default one, and from there to the
+    /// fixed one and back. Before anything was chosen the default camera is the one showing, so the first press
+    /// already goes to the fixed camera instead of choosing the default that is live anyway.
+    /// </summary>
+    public void ToggleView()
+    {
+        if (!EngineObject.Exists(activeCam)) ResetToDefault();
+        SwitchCameras();
+    }
+
     protected override void OnCreated() => Instance = this;
 
     // A switcher of an unloaded scene must not keep that scene reachable.

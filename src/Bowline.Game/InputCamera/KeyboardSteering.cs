@@ -6,14 +6,18 @@ namespace Bowline.InputCamera;
 
 /// <summary>
 /// Lets a player without a touch screen sail: the keyboard and gamepad bindings of the boat's action map
-/// (Steering and Trottle) push the same on-screen stick and throttle slider the player can drag. While a key or
-/// the pad is held the stick follows it; when let go it recentres once. A finger on the stick, or on the slider,
-/// wins over the keys, and keys typed into a focused text field steer nothing.
+/// (Steering and Trottle) push the same on-screen stick and throttle slider the player can drag. While a steering
+/// key or the pad is held the stick follows it; when let go it recentres once. The throttle keys and triggers move
+/// only the throttle, like a hand on its lever, at <see cref="throttleRate"/>, and it stays where they leave it. A
+/// finger on the stick, or on the slider, wins over the keys, and keys typed into a focused text field steer nothing.
 /// </summary>
 public class KeyboardSteering : Component
 {
     public FixedJoystick? joystick;
     public UiSlider? throttleSlider;
+
+    /// <summary>Throttle travel per second with a throttle key held (or a trigger pulled all the way).</summary>
+    public float throttleRate = 1f;
 
     [NonSerialized] private InputControls? _controls;
     [NonSerialized] private bool _driving;
@@ -31,7 +35,7 @@ public class KeyboardSteering : Component
     protected override void OnDisabled()
     {
         _controls?.BoatControls.Disable();
-        if (_driving) Apply(0f, 0f);
+        if (_driving) Steer(0f);
         _driving = false;
     }
 
@@ -46,22 +50,24 @@ public class KeyboardSteering : Component
         bool typing = Scene.Ui.Focused is not null;
         float steer = typing ? 0f : actions.Steering.ReadValue();
         float throttle = typing ? 0f : actions.Trottle.ReadValue();
-        bool active = steer != 0f || throttle != 0f;
-        if (active || _driving) Apply(steer, throttle);
+        // A finger on the stick has the helm and the engine both.
+        if (EngineObject.Exists(joystick) && joystick.IsHeld) return;
+
+        bool active = steer != 0f;
+        if (active || _driving) Steer(steer);
         _driving = active;
+        if (throttle != 0f) MoveThrottle(throttle);
     }
 
-    // The slider shows the stick's push (as the boat's input record does), so the two never disagree.
-    private void Apply(float steer, float throttle)
+    private void Steer(float steer)
     {
-        bool sliderFree = EngineObject.Exists(throttleSlider) && !throttleSlider.IsDragging;
-        if (EngineObject.Exists(joystick))
-        {
-            if (joystick.IsHeld) return;
-            joystick.SetAxes(steer, throttle);
-            if (sliderFree) throttleSlider!.Value = joystick.Vertical;
-            return;
-        }
-        if (sliderFree) throttleSlider!.Value = throttle;
+        if (EngineObject.Exists(joystick) && !joystick.IsHeld) joystick.SetAxes(steer, 0f);
+    }
+
+    // Scaled time: a paused game's throttle does not creep.
+    private void MoveThrottle(float push)
+    {
+        if (!EngineObject.Exists(throttleSlider) || throttleSlider.IsDragging) return;
+        throttleSlider.Value = System.Math.Clamp(throttleSlider.Value + push * throttleRate * Clock.DeltaTime, -1f, 1f);
     }
 }

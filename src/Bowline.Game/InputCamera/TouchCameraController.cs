@@ -55,6 +55,11 @@ public class TouchCameraController : Component
     // A wheel step lasts one frame; the zoom it asks for is carried on until a pinch takes over.
     [NonSerialized] private bool wheelZoomPending;
 
+    // The orbit's tilt goes toward where the drag has taken it, frame after frame, so the smoothing delays the tilt
+    // without eating most of it. NaN: no tilt under way. A value someone else wrote starts the next drag afresh.
+    [NonSerialized] private float targetVertical = float.NaN;
+    [NonSerialized] private float writtenVertical = float.NaN;
+
     /// <summary>The orthographic size the main camera had at creation; kept for an orthographic view.</summary>
     public float TargetOrthoSize => targetOrthoSize;
 
@@ -123,6 +128,26 @@ public class TouchCameraController : Component
         HandleWheelZoom(input);
 
         if (usable == 1 && !usableTouches[0].IsFinished) Look(usableTouches[0]);
+        else FollowVerticalTarget();
+    }
+
+    private void FollowVerticalTarget()
+    {
+        if (float.IsNaN(targetVertical) || !EngineObject.Exists(freeLook)) return;
+        float vertical = freeLook!.VerticalValue;
+        if (vertical != writtenVertical || MathF.Abs(targetVertical - vertical) < 0.0001f)
+        {
+            targetVertical = float.NaN;
+            return;
+        }
+        float follow = MathUtil.Clamp01(Clock.DeltaTime * lookDamp);
+        SetVertical(dampLook ? vertical + (targetVertical - vertical) * follow : targetVertical);
+    }
+
+    private void SetVertical(float value)
+    {
+        freeLook!.VerticalValue = value;
+        writtenVertical = freeLook.VerticalValue;
     }
 
     private void Look(Touch touch)
@@ -140,8 +165,9 @@ public class TouchCameraController : Component
             freeLook.VerticalAxisName = string.Empty;
             freeLook.HorizontalAngle += d.X * lookSensitivityX;
             float vertical = freeLook.VerticalValue;
-            float newVertical = MathUtil.Clamp01(vertical + v * 0.01f);
-            freeLook.VerticalValue = dampLook ? vertical + (newVertical - vertical) * follow : newVertical;
+            if (float.IsNaN(targetVertical) || vertical != writtenVertical) targetVertical = vertical;
+            targetVertical = MathUtil.Clamp01(targetVertical + v * 0.01f);
+            SetVertical(dampLook ? vertical + (targetVertical - vertical) * follow : targetVertical);
         }
         else if (EngineObject.Exists(pov))
         {

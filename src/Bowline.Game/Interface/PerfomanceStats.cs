@@ -39,9 +39,9 @@ public class PerfomanceStats : Component
         at += Append(text[at..], 1f / mean, "###.00");
         at += Append(text[at..], "\nTotal Memory:");
         at += Append(text[at..], counters.AllocatedMemoryBytes / BytesPerMegabyte, "##.00");
-        at += Append(text[at..], "Mbs\nGPU Memory:");
+        at += Append(text[at..], "MB\nGPU Memory:");
         at += Append(text[at..], counters.GraphicsMemoryBytes / BytesPerMegabyte, "##.00");
-        at += Append(text[at..], "Mbs\n");
+        at += Append(text[at..], "MB\n");
 
         if (!EngineObject.Exists(frametimeDisplay)) return;
         // The label copies the characters into its own buffer: no string per frame.

@@ -59,7 +59,7 @@ public class RopeOptionButton : Component
         if (r is null) return;
         RopeData data = r.ropeData;
 
-        if (EngineObject.Exists(label)) label.text = string.IsNullOrEmpty(data.ropeName) ? data.ropeType.ToString() : data.ropeName;
+        if (EngineObject.Exists(label)) label.text = RopeLabel.Of(data);
         if (EngineObject.Exists(tensionText))
         {
             // Tension events come every step a rope works: formatted in place, no string made. A float's whole

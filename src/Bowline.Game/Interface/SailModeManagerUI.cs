@@ -102,7 +102,11 @@ public class SailModeManagerUI : Component
             // The scene pairs the card with its text; a card without one still turns.
             if (EngineObject.Exists(compusText))
             {
-                yaw.TryFormat(buffer, out int written, "00", CultureInfo.InvariantCulture);
+                // Rounded first, so a heading that rounds up to 360 reads as north; a negative zero would read "-00".
+                float shown = MathF.Round(yaw, MidpointRounding.AwayFromZero) % 360f;
+                if (shown < 0f) shown += 360f;
+                if (shown == 0f) shown = 0f;
+                shown.TryFormat(buffer, out int written, "00", CultureInfo.InvariantCulture);
                 compusText!.SetText(buffer[..written]);
             }
         }

@@ -62,7 +62,12 @@ public partial class WinchUIManager
         Log.Info(" Simple switch");
         WinchControls? winch = activeWinch;
         if (EngineObject.Exists(winch)) winch.SelectRope_ByIndex(index);
+        ShowTrimFor(rope);
+    }
 
+    // The trim panel (and, for a traveller rope, the traveller panel) now shows this rope and follows its tension.
+    private void ShowTrimFor(Rope rope)
+    {
         if (selectedRope is not null) selectedRope.OnTensionChanged -= _tensionChanged;
         selectedRope = rope;
         rope.OnTensionChanged += _tensionChanged;

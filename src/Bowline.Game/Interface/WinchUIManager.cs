@@ -123,6 +123,7 @@ public partial class WinchUIManager : Component
 
     private void SelectWinch(WinchControls winch)
     {
+        bool otherWinch = !ReferenceEquals(winch, activeWinch);
         activeWinch = winch;
         if (EngineObject.Exists(activeWinchButton)) activeWinchButton.OnSelected(selectedWinchSprite);
         SetShown(ropePanel, false);
@@ -130,6 +131,17 @@ public partial class WinchUIManager : Component
         SetShown(selectedWinchOptions, true);
         SetShown(travellerPanel, false);
         UpdateRopeAndJammerUI();
+        if (otherWinch) FollowToWinch(winch);
+    }
+
+    // An open trim panel speaks for the rope its buttons work, which is now this winch's: showing the last winch's
+    // percentage while this one hauls would mislead. A panel that was closed stays closed until a rope is chosen.
+    private void FollowToWinch(WinchControls winch)
+    {
+        if (selectedRope is null) return;
+        Rope? worked = winch.currentSelectedRope;
+        if (EngineObject.Exists(worked)) ShowTrimFor(worked);
+        else ForgetSelectedRope();
     }
 
     private void DeselectActiveWinch()
@@ -137,9 +149,18 @@ public partial class WinchUIManager : Component
         if (EngineObject.Exists(activeWinchButton)) activeWinchButton.OnDeselected(normalWinchSprite);
         activeWinchButton = null;
         activeWinch = null;
+        ForgetSelectedRope();
+        SetShown(selectedWinchOptions, false);
+        // The slot panels belong to the winch let go: left open, a tap on them would still work its lines.
+        SetShown(ropePanel, false);
+        SetShown(jammerPanel, false);
+        SetShown(wrapOptionsPanel, false);
+    }
+
+    private void ForgetSelectedRope()
+    {
         if (selectedRope is not null) selectedRope.OnTensionChanged -= _tensionChanged;
         selectedRope = null;
-        SetShown(selectedWinchOptions, false);
         SetShown(travellerPanel, false);
         SetShown(trimPanel, false);
     }
@@ -163,9 +184,8 @@ public partial class WinchUIManager : Component
             if (!shown) continue;
 
             Rope rope = ropes[i];
-            string typeName = rope.ropeData.ropeType.ToString();
             UiText? label = At(ropeLabels, i);
-            if (EngineObject.Exists(label)) label.text = typeName;
+            if (EngineObject.Exists(label)) label.text = RopeLabel.Of(rope.ropeData);
             UiImage? icon = At(ropeIcons, i);
             if (EngineObject.Exists(icon)) icon.texture = rope.ropeData.ropeIcon;
 
@@ -198,7 +218,7 @@ public partial class WinchUIManager : Component
         if (!EngineObject.Exists(text)) return;
         Jammer? jammer = winch.GetJammerForRope(rope);
         bool closed = jammer is not null && jammer.currentJammerState == JammerState.Closed;
-        text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, closed ? OpenJammerFormat : CloseJammerFormat, rope.ropeData.ropeType.ToString());
+        text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, closed ? OpenJammerFormat : CloseJammerFormat, RopeLabel.Of(rope.ropeData));
     }
 
     private static UiImage? JammerIcon(UiButton slot)

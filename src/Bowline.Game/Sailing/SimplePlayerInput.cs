@@ -20,6 +20,8 @@ public class SimplePlayerInput : Component
     public FixedJoystick? fixedJoystick;
     public UiSlider? engineThrottleSLider;
 
+    [NonSerialized] private float _lastStickVertical;
+
     protected override void FrameUpdate()
     {
         // A computer-sailed boat has no stick and is steered through SetAIInput instead.
@@ -29,8 +31,13 @@ public class SimplePlayerInput : Component
         // it every frame, depending only on which of the two updates happened to run last.
         if (!autopilotActive) SailTrimInput = -stick.Horizontal;
 
-        // The slider's change handler (bound by the heads-up display) turns this into EngineThrottle.
-        if (engineThrottleSLider is { IsDestroyed: false } slider) slider.Value = stick.Vertical;
+        // The stick's push ahead or astern moves the throttle when it changes, so a throttle dragged (or left)
+        // somewhere stays there while the stick stands still; a finger dragging the slider wins over the stick.
+        // The slider's change handler (bound by the heads-up display) turns the value into EngineThrottle.
+        float vertical = stick.Vertical;
+        if (vertical == _lastStickVertical) return;
+        _lastStickVertical = vertical;
+        if (engineThrottleSLider is { IsDestroyed: false } slider && !slider.IsDragging) slider.Value = vertical;
     }
 
     public void SetAutopilotSteer(float steer)

@@ -302,8 +302,8 @@ public sealed class KeelboatSettings
         Line(RopeType.ToppingLift, "Topping lift", 3f, Eased(), new Vector3(-0.5f, 1.37f, -1.0f), new Vector4(0.3f, 0.75f, 0.95f, 1f)),
         Line(RopeType.Reef1, "Reef 1", 4f, Eased(), new Vector3(-0.3f, 1.37f, -1.0f), new Vector4(0.9f, 0.45f, 0.1f, 1f)),
         Line(RopeType.Reef2, "Reef 2", 4f, Eased(), new Vector3(-0.1f, 1.37f, -1.0f), new Vector4(0.55f, 0.25f, 0.7f, 1f)),
-        Line(RopeType.JibSheetPort, "Jib sheet port", 10f, Straight(), new Vector3(-1.15f, 0.97f, -1.95f), new Vector4(0.85f, 0.15f, 0.15f, 1f)),
-        Line(RopeType.JibSheetStarboard, "Jib sheet starboard", 10f, Straight(), new Vector3(1.15f, 0.97f, -1.75f), new Vector4(0.15f, 0.7f, 0.25f, 1f)),
+        Line(RopeType.JibSheetPort, "Jib sheet (port)", 10f, Straight(), new Vector3(-1.15f, 0.97f, -1.95f), new Vector4(0.85f, 0.15f, 0.15f, 1f)),
+        Line(RopeType.JibSheetStarboard, "Jib sheet (starboard)", 10f, Straight(), new Vector3(1.15f, 0.97f, -1.75f), new Vector4(0.15f, 0.7f, 0.25f, 1f)),
         Line(RopeType.JibFurling, "Jib furling line", 8f, Eased(), new Vector3(-1.15f, 0.97f, -1.75f), new Vector4(0.9f, 0.9f, 0.3f, 1f)),
     };
 
@@ -318,23 +318,25 @@ public sealed class KeelboatSettings
     /// Five winches, each line on exactly one: the two primaries take the jib sheets (the port one the
     /// furling line too), the cockpit winch the main sheet and the traveller, and the two cabin-top
     /// winches the halyard, the reefs and the sail controls. The computer sailor looks lines up on them.
+    /// Each winch's camera stands inboard of it and above, clear of the wheel, and looks down at the drum a
+    /// little toward where its lines lead, so the winch sits in the open middle of the screen.
     /// </summary>
     public List<WinchLayout> winches = new()
     {
-        new WinchLayout("PrimaryWinchPort", new Vector3(-1.3f, 0.97f, -2.3f),
-            new CameraMount(new Vector3(-0.6f, 2.1f, -3.4f), new Vector3(-1.3f, 0.97f, -2.3f)),
+        new WinchLayout("Primary winch (port)", new Vector3(-1.3f, 0.97f, -2.3f),
+            new CameraMount(new Vector3(-0.45f, 2.05f, -3.35f), new Vector3(-1.25f, 1f, -1.95f)),
             RopeType.JibSheetPort, RopeType.JibFurling) { WindingSpeed = 1.2f },
-        new WinchLayout("PrimaryWinchStarboard", new Vector3(1.3f, 0.97f, -2.3f),
-            new CameraMount(new Vector3(0.6f, 2.1f, -3.4f), new Vector3(1.3f, 0.97f, -2.3f)),
+        new WinchLayout("Primary winch (starboard)", new Vector3(1.3f, 0.97f, -2.3f),
+            new CameraMount(new Vector3(0.45f, 2.05f, -3.35f), new Vector3(1.25f, 1f, -1.95f)),
             RopeType.JibSheetStarboard, RopeType.JibSheet) { WindingSpeed = 1.2f },
-        new WinchLayout("MainsheetWinch", new Vector3(-0.75f, 0.97f, -3.1f),
-            new CameraMount(new Vector3(0f, 2.2f, -4.4f), new Vector3(-0.75f, 0.97f, -3.1f)),
+        new WinchLayout("Main sheet winch", new Vector3(-0.75f, 0.97f, -3.1f),
+            new CameraMount(new Vector3(-1.45f, 2.05f, -4.15f), new Vector3(-0.7f, 1.05f, -2.85f)),
             RopeType.MainSheet, RopeType.Traveller) { WindingSpeed = 1.2f },
-        new WinchLayout("CabinTopWinchPort", new Vector3(-0.55f, 1.37f, -1.25f),
-            new CameraMount(new Vector3(-0.3f, 2.4f, -2.6f), new Vector3(-0.55f, 1.37f, -1.25f)),
+        new WinchLayout("Cabin winch (port)", new Vector3(-0.55f, 1.37f, -1.25f),
+            new CameraMount(new Vector3(-0.05f, 2.35f, -2.55f), new Vector3(-0.55f, 1.4f, -1.05f)),
             RopeType.Halyard, RopeType.ToppingLift, RopeType.Reef1, RopeType.Reef2) { WindingSpeed = 1.5f },
-        new WinchLayout("CabinTopWinchStarboard", new Vector3(0.55f, 1.37f, -1.25f),
-            new CameraMount(new Vector3(0.3f, 2.4f, -2.6f), new Vector3(0.55f, 1.37f, -1.25f)),
+        new WinchLayout("Cabin winch (starboard)", new Vector3(0.55f, 1.37f, -1.25f),
+            new CameraMount(new Vector3(0.05f, 2.35f, -2.55f), new Vector3(0.55f, 1.4f, -1.05f)),
             RopeType.Outhaul, RopeType.Vang, RopeType.Cunningham),
     };
 

@@ -120,7 +120,7 @@ public static partial class KeelboatTemplate
         winch.ropeCoil = coil;
         winch.staticropeObject = freeLine;
         winch.ropeMeshesMaterialChangeAbles = new Renderer?[] { coilRenderer, freeRenderer };
-        winch.winchCamera = DeckCamera(build, layout.Name + "Camera", layout.Camera, s.winchCameraPriority);
+        winch.winchCamera = DeckCamera(build, layout.Name + " camera", layout.Camera, s.winchCameraPriority);
         winch.winchSettings = new WinchSettings
         {
             windingSpeed = layout.WindingSpeed,

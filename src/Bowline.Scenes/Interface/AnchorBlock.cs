@@ -6,7 +6,8 @@ namespace Bowline.Scenes.Interface;
 
 /// <summary>
 /// In the upper right corner: the camera switch, the anchor toggle and the mooring toggle, and under them the
-/// anchor panel (hold to lower, hold to raise, the locker lid, the anchor camera), shown by the anchor toggle.
+/// anchor panel (a line saying what the anchor does, hold to lower, hold to raise, the locker lid, the anchor
+/// camera), shown by the anchor toggle.
 /// </summary>
 internal sealed class AnchorBlock
 {
@@ -16,6 +17,7 @@ internal sealed class AnchorBlock
     private readonly (UiButton Button, UiImage Glyph, UiText Label) _camera, _toggle, _mooring;
     private readonly UiImage _panel;
     private readonly (UiButton Button, UiImage Glyph, UiText Label)[] _actions;
+    private readonly UiText _status;
 
     public AnchorBlock(ScreenKit kit, SceneNode parent)
     {
@@ -23,6 +25,8 @@ internal sealed class AnchorBlock
         _toggle = kit.IconButton("AnchorToggle", parent, kit.Art.Anchor, "Anchor");
         _mooring = kit.IconButton("MooringToggle", parent, kit.Art.Mooring, "Moor");
         _panel = kit.Panel("AnchorPanel", parent);
+        _status = kit.Text("AnchorStatus", _panel.Node, string.Empty, 18, UiAlignment.MiddleCenter, Palette.Text);
+        _status.wrap = false;
         _actions =
         [
             kit.IconButton("AnchorDown", _panel.Node, kit.Art.ArrowDown, "Lower"),
@@ -37,6 +41,8 @@ internal sealed class AnchorBlock
     public UiButton CameraToggle => _camera.Button;
     public UiButton Toggle => _toggle.Button;
     public UiButton MooringToggle => _mooring.Button;
+    public UiText ToggleLabel => _toggle.Label;
+    public UiText Status => _status;
     public SceneNode Panel => _panel.Node;
     public UiButton LowerButton => _actions[0].Button;
     public UiButton RaiseButton => _actions[1].Button;
@@ -55,15 +61,20 @@ internal sealed class AnchorBlock
         PlaceToggle(kit, _toggle, new Vector2(-(toggle.X + gap), top), toggle, portrait);
         PlaceToggle(kit, _mooring, new Vector2(0f, top), toggle, portrait);
 
-        float pad = portrait ? 6f : 12f;
-        var cell = new Vector2((width - 2f * pad - gap) * 0.5f, portrait ? 48f : 76f);
-        var size = new Vector2(width, 2f * cell.Y + gap + 2f * pad);
+        // The status line takes its room from the buttons, so the panel keeps its size and clears its neighbours.
+        float pad = portrait ? 4f : 12f;
+        var cell = new Vector2((width - 2f * pad - gap) * 0.5f, portrait ? 44f : 60f);
+        int statusFont = portrait ? 10 : 18;
+        float status = portrait ? 12f : 32f;
+        var size = new Vector2(width, status + 2f * cell.Y + gap + 2f * pad);
         ScreenKit.Place(ScreenKit.RectOf(_panel), Vector2.One, Vector2.One, new Vector2(0f, top - toggle.Y - (portrait ? PortraitGrid.Gap : 12f)), size);
         _panel.texture = kit.Art.Panel(size);
+        _status.fontSize = statusFont;
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(_status), pad, pad, new Vector2(width - 2f * pad, status));
         for (int i = 0; i < _actions.Length; i++)
         {
             var b = _actions[i];
-            ScreenKit.PlaceTopLeft(ScreenKit.RectOf(b.Button), pad + (i % 2) * (cell.X + gap), pad + (i / 2) * (cell.Y + gap), cell);
+            ScreenKit.PlaceTopLeft(ScreenKit.RectOf(b.Button), pad + (i % 2) * (cell.X + gap), pad + status + (i / 2) * (cell.Y + gap), cell);
             b.Button.Node.GetComponent<UiImage>()!.texture = kit.Art.Button(cell);
             ScreenKit.Face(b.Glyph, b.Label, cell, portrait ? 24f : 32f, portrait ? 13 : 18, beside: portrait);
         }

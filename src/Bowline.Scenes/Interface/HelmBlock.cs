@@ -55,6 +55,7 @@ internal sealed class HelmBlock
     public UiSlider Slider { get; }
     public UiButton EngineOnButton => _on.Button;
     public UiButton EngineOffButton => _off.Button;
+    public UiText Caption => _caption;
 
     public void Arrange(ScreenKit kit, bool portrait)
     {

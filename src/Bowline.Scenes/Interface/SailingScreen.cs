@@ -66,7 +66,7 @@ public static class SailingScreen
         SailModeManagerUI display = WireDisplay(root, hud, helm, anchor, controller);
         WirePerformance(perf);
         WireHelm(root, helm, controller);
-        anchor.CameraToggle.AddListener(static () => BoatCameraController.Instance?.SwitchCameras());
+        anchor.CameraToggle.AddListener(static () => BoatCameraController.Instance?.ToggleView());
         WireChallenges(challenge, challenges);
 
         var layout = root.AddComponent<SailingScreenLayout>();
@@ -82,7 +82,10 @@ public static class SailingScreen
         interfaceManager.sailModeManagerUI = display;
         interfaceManager.sailboatController = controller;
         layout.SetPauseButton(BuildPauseButton(kit, hud.Node, interfaceManager));
-        SailingScreenOverlay.Build(kit, root, interfaceManager);
+        // The layout shows the readout when it is asked for and the screen has room for it.
+        var performance = root.AddComponent<PerformanceReadoutSwitch>();
+        layout.performanceSwitch = performance;
+        SailingScreenOverlay.Build(kit, root, interfaceManager, performance);
 
         root.SetActive(true);
         interfaceManager.tutorialUIManager = TutorialOverlay.Build(scene, root);
@@ -212,6 +215,21 @@ public static class SailingScreen
 
         helm.EngineOnButton.AddListener(() => display.OnEngineOnOff(true));
         helm.EngineOffButton.AddListener(() => display.OnEngineOnOff(false));
+
+        root.AddComponent<EngineStateLook>(look =>
+        {
+            look.engine = controller.engineForceProvider;
+            look.stateText = helm.Caption;
+            look.onButton = helm.EngineOnButton;
+            look.offButton = helm.EngineOffButton;
+        });
+        root.AddComponent<AnchorStatusText>(status =>
+        {
+            status.anchor = controller.anchorController;
+            status.input = controller.inputProvider ?? controller.Node.GetComponent<SimplePlayerInput>();
+            status.statusText = anchor.Status;
+            status.toggleLabel = anchor.ToggleLabel;
+        });
         return display;
     }
 

@@ -8,7 +8,7 @@ namespace Bowline.Scenes.Interface;
 /// Places the sailing screen's panels for the screen's shape: on a landscape screen the winches down the left
 /// edge, the instruments across the top and the trim, traveller and throttle under the right thumb; on a portrait
 /// phone the same controls stacked into two columns between the instruments and the stick, the challenge panel
-/// taking the performance panel's place while it shows. It arranges them before the first frame, when the screen
+/// taking the performance panel's place while it shows (the readout shows only when asked for). It arranges them before the first frame, when the screen
 /// is known, and again whenever the screen turns; the challenge panel also when the frame changes height.
 /// </summary>
 public sealed class SailingScreenLayout : Component
@@ -28,6 +28,9 @@ public sealed class SailingScreenLayout : Component
 
     /// <summary>The display whose wind marker ring changes size with the arrangement.</summary>
     public SailModeManagerUI? display;
+
+    /// <summary>Whether the player asked for the performance readout; none hides it.</summary>
+    public PerformanceReadoutSwitch? performanceSwitch;
 
     /// <summary>The screen's canvas scaler.</summary>
     public Bowline.Engine.Ui.CanvasScaler? scaler;
@@ -94,12 +97,14 @@ public sealed class SailingScreenLayout : Component
     {
         Follow();
         FollowChallenge();
+        FollowPerformance();
     }
 
     protected override void FrameUpdate()
     {
         Follow();
         FollowChallenge();
+        FollowPerformance();
         if (_kit is not null) _winches!.FitSlotPanels(_kit);
     }
 
@@ -116,7 +121,15 @@ public sealed class SailingScreenLayout : Component
     {
         if (_challenge is null) return;
         if (Exists(_frame) && MathF.Abs(_frame.Size.Y - _challengeFrameHeight) > 0.5f) ArrangeChallenge(IsPortrait);
-        _perf!.Node.SetActive(!(IsPortrait && _challenge.Node.ActiveSelf));
+    }
+
+    // The readout shows when the player asked for it and the challenge panel does not need its place.
+    private void FollowPerformance()
+    {
+        if (_perf is null) return;
+        bool asked = Exists(performanceSwitch) && performanceSwitch.Shown;
+        bool crowded = IsPortrait && _challenge is not null && _challenge.Node.ActiveSelf;
+        _perf.Node.SetActive(asked && !crowded);
     }
 
     private void Follow()

@@ -7,7 +7,7 @@ namespace Bowline.Scenes.Interface;
 
 /// <summary>
 /// What covers the sailing screen: the loading screen with its bar, the pause panel (Resume, Restart, Settings,
-/// Home) and the settings panel (volume, music, effects), laid over the whole screen after its frame so they
+/// Home) and the settings panel (volume, music, effects, the performance readout), laid over the whole screen after its frame so they
 /// draw on top and take the pointers first, wired to the scene's <see cref="UIManager"/> and to the run's sound settings.
 /// </summary>
 public static class SailingScreenOverlay
@@ -29,13 +29,16 @@ public static class SailingScreenOverlay
     private static readonly Vector4 Cover = new(0.03f, 0.06f, 0.1f, 1f);
 
     /// <summary>Adds the overlay to <paramref name="scene"/> and hands its panels to <paramref name="manager"/>; returns the overlay's root.</summary>
-    internal static SceneNode Build(ScreenKit kit, SceneNode screenRoot, UIManager manager)
+    internal static SceneNode Build(ScreenKit kit, SceneNode screenRoot, UIManager manager, PerformanceReadoutSwitch performance)
     {
         SceneNode root = kit.Fill(RootName, screenRoot).Node;
 
         BuildLoadingScreen(kit, root, manager);
         SceneNode pause = BuildPausePanel(kit, root, manager, out UiButton settingsButton);
-        SceneNode settings = BuildSettingsPanel(kit, root, out UiButton back);
+        SceneNode settings = BuildSettingsPanel(kit, root, out UiButton back, out (UiButton On, UiButton Off) stats);
+        // F3 flips the readout too; the switch follows whichever way it was flipped.
+        performance.showButton = stats.On;
+        performance.hideButton = stats.Off;
         settingsButton.AddListener(() => { pause.SetActive(false); settings.SetActive(true); });
         back.AddListener(() => { settings.SetActive(false); pause.SetActive(true); });
         pause.SetActive(false);
@@ -84,9 +87,9 @@ public static class SailingScreenOverlay
         return panel.Parent!;
     }
 
-    private static SceneNode BuildSettingsPanel(ScreenKit kit, SceneNode root, out UiButton back)
+    private static SceneNode BuildSettingsPanel(ScreenKit kit, SceneNode root, out UiButton back, out (UiButton On, UiButton Off) stats)
     {
-        SceneNode panel = Backdrop(kit, root, SettingsPanelName, "Settings", 4, out float y);
+        SceneNode panel = Backdrop(kit, root, SettingsPanelName, "Settings", 5, out float y);
         var ui = panel.AddComponent<SettingPanelUI>();
 
         float inner = PanelWidth - 2f * Pad;
@@ -111,6 +114,7 @@ public static class SailingScreenOverlay
 
         (ui.musicOnButton, ui.musicOffButton) = Switch(kit, panel, "Music", ref y);
         (ui.sfxOnButton, ui.sfxOffButton) = Switch(kit, panel, "Effects", ref y);
+        stats = Switch(kit, panel, "Stats", ref y);
         back = WideButton(kit, panel, BackName, "Back", ref y);
         return panel.Parent!;
     }

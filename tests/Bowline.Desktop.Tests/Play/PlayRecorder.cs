@@ -150,8 +150,9 @@ internal sealed class PlayRecorder : SceneFixture
     private UiButton RopeSlotFor(RopeType line)
     {
         WinchUIManager m = Winches;
+        string shown = RopeLabel.Of(WinchFor(line).GetControlledRopes().First(r => r.ropeData.ropeType == line).ropeData);
         for (int i = 0; i < m.ropeLabels.Count; i++)
-            if (m.ropeLabels[i]!.Node.ActiveInHierarchy && m.ropeLabels[i]!.text == line.ToString()) return m.ropeButtons[i]!;
+            if (m.ropeLabels[i]!.Node.ActiveInHierarchy && m.ropeLabels[i]!.text == shown) return m.ropeButtons[i]!;
         throw new InvalidOperationException("no rope slot shows " + line);
     }
 

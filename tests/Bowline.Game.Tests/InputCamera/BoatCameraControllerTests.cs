@@ -90,6 +90,24 @@ public class BoatCameraControllerTests
     }
 
     [Fact]
+    public void The_view_toggle_goes_to_the_fixed_camera_at_the_first_press_and_back_from_any_chosen_camera_to_the_default()
+    {
+        using var c = new Cameras();
+
+        c.Switcher.ToggleView();
+        Assert.Same(c.Fixed, c.Switcher.ActiveCamera);
+        Assert.Equal(new[] { 5, 20, 8, 7 }, c.Priorities);
+
+        c.Switcher.ToggleView();
+        Assert.Same(c.Default, c.Switcher.ActiveCamera);
+
+        c.Switcher.ActivateCamera(c.Winch);
+        c.Switcher.ToggleView();
+        Assert.Same(c.Default, c.Switcher.ActiveCamera);
+        Assert.Equal(new[] { 20, 5, 8, 5 }, c.Priorities);
+    }
+
+    [Fact]
     public void Resetting_to_default_activates_the_default_camera()
     {
         using var c = new Cameras();

@@ -49,7 +49,7 @@ public class KeyboardSteeringTests
     }
 
     [Fact]
-    public void Held_keys_push_the_stick_and_the_throttle_and_letting_go_recentres_them()
+    public void Held_steering_keys_push_the_stick_and_letting_go_recentres_it()
     {
         using var f = new Fixture();
         f.Input.SetKey(Key.D, true);
@@ -57,19 +57,35 @@ public class KeyboardSteeringTests
         Assert.Equal(1f, f.Stick.Horizontal);
         Assert.Equal(-1f, f.Boat.SailTrimInput);   // the stick to the right turns the boat to starboard
 
-        f.Input.SetKey(Key.UpArrow, true);
-        f.Host.RunFrames(2);
-        Assert.Equal(0.70710677f, f.Stick.Horizontal, 5);
-        Assert.Equal(0.70710677f, f.Stick.Vertical, 5);
-        Assert.Equal(0.70710677f, f.Throttle.Value, 5);
-
         f.Input.SetKey(Key.D, false);
-        f.Input.SetKey(Key.UpArrow, false);
         f.Host.RunFrames(2);
         Assert.Equal(0f, f.Stick.Horizontal);
-        Assert.Equal(0f, f.Stick.Vertical);
-        Assert.Equal(0f, f.Throttle.Value);
         Assert.Equal(0f, f.Boat.SailTrimInput);
+    }
+
+    [Theory]
+    [InlineData(Key.W, 30, 0.5f)]
+    [InlineData(Key.UpArrow, 15, 0.25f)]
+    [InlineData(Key.S, 30, -0.5f)]
+    [InlineData(Key.DownArrow, 30, -0.5f)]
+    [InlineData(Key.W, 180, 1f)]   // no further than full ahead
+    [InlineData(Key.S, 180, -1f)]
+    public void A_held_throttle_key_moves_only_the_throttle_and_it_stays_where_it_is_left(Key key, int frames, float throttle)
+    {
+        using var f = new Fixture();
+        f.Input.SetKey(Key.D, true);
+        f.Input.SetKey(key, true);
+        f.Host.RunFrames(frames);
+        Assert.Equal(throttle, f.Throttle.Value, 3);
+        // Steering and throttle at once: the stick stays level, the push is all steering.
+        Assert.Equal(1f, f.Stick.Horizontal);
+        Assert.Equal(0f, f.Stick.Vertical);
+
+        f.Input.SetKey(key, false);
+        f.Input.SetKey(Key.D, false);
+        f.Host.RunFrames(30);
+        Assert.Equal(throttle, f.Throttle.Value, 3);
+        Assert.Equal(0f, f.Stick.Horizontal);
     }
 
     [Fact]
@@ -79,13 +95,32 @@ public class KeyboardSteeringTests
         f.Input.SetGamepadConnected(true);
         f.Input.SetGamepadAxis(GamepadAxis.LeftX, -0.55f);
         f.Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
-        f.Host.RunFrames(2);
+        f.Host.RunFrames(30);
 
-        // Steering -0.5 after the dead zone, throttle -1, pulled onto the circle.
-        Vector2 push = Vector2.Normalize(new Vector2(-0.5f, -1f));
-        Assert.Equal(push.X, f.Stick.Horizontal, 4);
-        Assert.Equal(push.Y, f.Stick.Vertical, 4);
-        Assert.Equal(push.Y, f.Throttle.Value, 4);
+        // Steering -0.5 after the dead zone; the left trigger takes the throttle astern at its full rate.
+        Assert.Equal(-0.5f, f.Stick.Horizontal, 4);
+        Assert.Equal(0f, f.Stick.Vertical);
+        Assert.Equal(-0.5f, f.Throttle.Value, 3);
+    }
+
+    [Fact]
+    public void A_throttle_dragged_by_a_finger_stays_where_it_is_left()
+    {
+        using var f = new Fixture();
+        f.Throttle.AddListener(v => f.Boat.EngineThrottle = v);   // as the heads-up display binds it
+        f.Input.HasTouchScreen = true;
+        // The slider spans x 980..1020 on screen, -1 at the left end and 1 at the right.
+        f.Input.PutFingerDown(1, new Vector2(1000f, 300f));
+        f.Host.RunFrame();
+        f.Input.MoveFinger(1, new Vector2(1010f, 300f));
+        f.Host.RunFrames(3);
+        float dragged = f.Throttle.Value;
+        Assert.InRange(dragged, 0.3f, 0.7f);
+        f.Input.LiftFinger(1);
+        f.Host.RunFrames(60);
+
+        Assert.Equal(dragged, f.Throttle.Value);
+        Assert.Equal(dragged, f.Boat.EngineThrottle);
     }
 
     [Fact]

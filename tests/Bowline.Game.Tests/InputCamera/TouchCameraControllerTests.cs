@@ -59,6 +59,41 @@ public class TouchCameraControllerTests
         Assert.Equal(0.5f - 0.01f * 0.2f, s.Orbit.VerticalValue, 5);
     }
 
+    // At 60 frames a second the smoothing takes a sixth of each frame's tilt at once; the rest must follow after,
+    // or a long drag would tilt the rig by a sixth of what it asked for.
+    [Theory]
+    [InlineData(30f, 0.2f)]    // 300 pixels down the screen: the rig sinks by 0.3
+    [InlineData(-30f, 0.8f)]   // 300 pixels up: it rises by 0.3
+    [InlineData(-100f, 1f)]    // 1000 pixels up: to the top ring and no further
+    public void A_long_smoothed_drag_tilts_the_rig_by_all_it_asked_for_once_settled(float dyPerFrame, float settled)
+    {
+        using var s = new TouchCameraScene(1f / 60f, orbit: true, panTilt: false);
+        s.Frame(Touch(0, TouchPhase.Began, 500f, 300f));
+        float y = 300f;
+        for (int i = 0; i < 10; i++)
+        {
+            y += dyPerFrame;
+            s.Frame(Touch(0, TouchPhase.Moved, 500f, y, 0f, dyPerFrame));
+        }
+        // Still mid-way: the tilt trails the finger.
+        Assert.True(MathF.Abs(s.Orbit.VerticalValue - settled) > 0.02f);
+        s.Frame(Touch(0, TouchPhase.Ended, 500f, y));
+        for (int i = 0; i < 60; i++) s.Frame();
+
+        Assert.Equal(settled, s.Orbit.VerticalValue, 2);
+    }
+
+    [Fact]
+    public void A_tilt_still_settling_gives_way_to_one_set_from_elsewhere()
+    {
+        using var s = new TouchCameraScene(1f / 60f, orbit: true, panTilt: false);
+        s.Frame(Touch(0, TouchPhase.Moved, 500f, 400f, 0f, 100f));
+        s.Frame(Touch(0, TouchPhase.Ended, 500f, 400f));
+        s.Orbit.VerticalValue = 0.9f;
+        for (int i = 0; i < 30; i++) s.Frame();
+        Assert.Equal(0.9f, s.Orbit.VerticalValue, 5);
+    }
+
     [Fact]
     public void A_drag_disconnects_the_rigs_own_input_axes()
     {

@@ -46,11 +46,11 @@ public class PerfomanceStatsTests
     {
         using var readout = new Readout(1f / 60f);
         readout.Host.RunFrame();
-        Assert.Equal("Total time:16.67ms fps:60.00\nTotal Memory:123.46Mbs\nGPU Memory:5.25Mbs\n", readout.Label.text);
+        Assert.Equal("Total time:16.67ms fps:60.00\nTotal Memory:123.46MB\nGPU Memory:5.25MB\n", readout.Label.text);
 
         readout.Scene.Rendering.Counters.GraphicsMemoryBytes = 0;
         readout.Host.RunFrame();
-        Assert.Equal("GPU Memory:.00Mbs", readout.Lines[2]);
+        Assert.Equal("GPU Memory:.00MB", readout.Lines[2]);
     }
 
     [Fact]
@@ -106,6 +106,6 @@ public class PerfomanceStatsTests
         long measured = readout.Scene.Rendering.Counters.AllocatedMemoryBytes;
         Assert.True(measured >= 1_000_000, $"measured {measured} bytes");
         readout.Host.RunFrame();
-        Assert.NotEqual("Total Memory:.00Mbs", readout.Lines[1]);
+        Assert.NotEqual("Total Memory:.00MB", readout.Lines[1]);
     }
 }

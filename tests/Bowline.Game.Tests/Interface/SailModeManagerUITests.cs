@@ -184,7 +184,11 @@ public class SailModeManagerUITests
     [InlineData(5.4f, "05", -5.4f)]
     [InlineData(270f, "270", -270f)]
     [InlineData(90f, "90", -90f)]
-    [InlineData(359.6f, "360", -359.6f)]
+    // A compass never reads 360: a heading that rounds up to it is north.
+    [InlineData(359.5f, "00", -359.5f)]
+    [InlineData(359.6f, "00", -359.6f)]
+    [InlineData(359.4f, "359", -359.4f)]
+    [InlineData(0.4f, "00", -0.4f)]
     public void The_compass_shows_the_heading_and_turns_the_card_against_it(float yaw, string text, float cardAngle)
     {
         using var hud = new Hud();

@@ -129,6 +129,26 @@ public class WinchUIManagerSlotTests
         Assert.Equal(shown, rig.Manager.trimPercentText.text);
     }
 
+    [Theory]
+    [InlineData(0)]   // ropes
+    [InlineData(1)]   // jammers
+    [InlineData(2)]   // wrap
+    public void Tapping_the_chosen_winch_again_puts_its_open_slot_panel_away_too(int panel)
+    {
+        using var rig = new WinchInterfaceRig();
+        Bowline.Interface.WinchUIManager m = rig.Manager;
+        rig.Tap(rig.MainWinchButton.mainButton!);
+        rig.Tap(new[] { m.ropeButton!, m.jammerButton!, m.wrapToggleButton! }[panel]);
+        SceneNode open = new[] { m.ropePanel!, m.jammerPanel!, m.wrapOptionsPanel! }[panel];
+        Assert.True(open.ActiveSelf);
+
+        rig.Tap(rig.MainWinchButton.mainButton!);
+
+        Assert.False(m.ropePanel!.ActiveSelf);
+        Assert.False(m.jammerPanel!.ActiveSelf);
+        Assert.False(m.wrapOptionsPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void The_option_buttons_show_one_panel_at_a_time_and_the_camera_button_hides_them_all()
     {

@@ -154,6 +154,40 @@ public class WinchUIManagerTrimTests
     }
 
     [Fact]
+    public void After_another_winch_is_chosen_the_trim_panel_shows_the_line_hauled_there_and_never_the_last_one()
+    {
+        using var rig = new WinchInterfaceRig();
+        WinchUIManagerRopeTests.ChooseRope(rig, rig.MainWinchButton, 0);
+        Assert.Equal("20%", rig.Manager.trimPercentText!.text);
+
+        // Straight to the other winch, no rope chosen there: its buttons now work the halyard, and the panel says so.
+        rig.Tap(rig.MastWinchButton.mainButton!);
+        Assert.True(rig.Manager.trimPanel!.ActiveSelf);
+        Assert.Same(rig.Halyard, rig.Manager.selectedRope);
+        Assert.Equal("30%", rig.Manager.trimPercentText.text);
+
+        rig.Press(rig.Manager.trimUpButton!);
+        rig.Host.RunFrames(60);
+        Assert.True(rig.Halyard.ropeData.currentLength < 6.5f);
+        Assert.Equal(Percent(rig.Halyard.ropeData.currentLength), rig.Manager.trimPercentText.text);
+        rig.Release();
+
+        // The main sheet's own events no longer write the panel.
+        rig.MainSheet.PullRope(2f);
+        Assert.Equal(Percent(rig.Halyard.ropeData.currentLength), rig.Manager.trimPercentText.text);
+    }
+
+    [Fact]
+    public void Choosing_a_winch_with_the_trim_panel_closed_leaves_it_closed()
+    {
+        using var rig = new WinchInterfaceRig();
+        rig.Tap(rig.MainWinchButton.mainButton!);
+        rig.Tap(rig.MastWinchButton.mainButton!);
+        Assert.False(rig.Manager.trimPanel!.ActiveSelf);
+        Assert.Null(rig.Manager.selectedRope);
+    }
+
+    [Fact]
     public void Trim_buttons_do_nothing_without_a_chosen_rope_or_winch()
     {
         using var rig = new WinchInterfaceRig();

@@ -90,7 +90,7 @@ public sealed class AIBoatControllerSailingTests(ITestOutputHelper output)
             Assert.True(rig.Tension(line) > 0.98f, line + " at " + rig.Tension(line));
             Assert.True(rig.Rope(line).Data.isRopeWraped, line + " is not on its drum");
         }
-        foreach (string winch in new[] { "CabinTopWinchPort", "CabinTopWinchStarboard", "PrimaryWinchPort" })
+        foreach (string winch in new[] { "Cabin winch (port)", "Cabin winch (starboard)", "Primary winch (port)" })
             Assert.True(rig.Sink.Contains(winch + ": Winch handle attached."), winch + " never had its handle in");
         // Beating: a few tacks and better than half a metre a second to windward; downwind she gybes.
         Assert.InRange(legTacks[0], 1, 4);

@@ -38,6 +38,20 @@ public sealed class SailingScreenCameraTests
         Assert.Same(switcher.defaultCam, rig.Scene.Cameras.Live);
     }
 
+    [Fact]
+    public void The_first_tap_on_view_already_changes_the_picture_to_the_helms_camera()
+    {
+        using var rig = new SailingScreenRig(new Vector2(1280f, 720f)).Start();
+        BoatCameraController switcher = BoatCameraController.Instance!;
+        UiButton viewSwitch = FindButton(rig.Root, "CameraToggle");
+        Assert.Same(switcher.defaultCam, rig.Scene.Cameras.Live);
+
+        rig.Tap(viewSwitch);
+        Assert.Same(switcher.fixedCamera, rig.Scene.Cameras.Live);
+        rig.Tap(viewSwitch);
+        Assert.Same(switcher.defaultCam, rig.Scene.Cameras.Live);
+    }
+
     private static UiButton FindButton(SceneNode root, string name)
     {
         foreach (UiButton button in root.GetComponentsInChildren<UiButton>(includeInactive: true))

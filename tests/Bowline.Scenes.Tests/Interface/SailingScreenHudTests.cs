@@ -95,6 +95,151 @@ public sealed class SailingScreenHudTests
     }
 
     [Fact]
+    public void The_throttle_dragged_up_its_track_stays_where_it_is_left_and_the_keys_move_it_without_the_stick()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SimplePlayerInput input = rig.Controller.inputProvider!;
+        UiSlider throttle = rig.Display.engineSlider!;
+        FixedJoystick stick = rig.Root.GetComponentInChildren<FixedJoystick>()!;
+        ScreenRect track = throttle.Node.GetComponent<UiRect>()!.ScreenRect;
+
+        // From the middle of the track (neutral) a finger drags the handle most of the way up: ahead.
+        rig.Input.PutFingerDown(1, track.Center);
+        rig.Host.RunFrame();
+        for (int i = 1; i <= 10; i++)
+        {
+            rig.Input.MoveFinger(1, track.Center + new Vector2(0f, track.Height * 0.035f * i));
+            rig.Host.RunFrame();
+        }
+        rig.Input.LiftFinger(1);
+        rig.Host.RunFrames(50);
+        Assert.InRange(input.EngineThrottle, 0.4f, 0.9f);
+        Assert.Equal(throttle.Value, input.EngineThrottle);
+        float left = input.EngineThrottle;
+
+        // S eases it back for half a second; the stick stays where it was.
+        rig.Input.SetKey(Engine.Input.Key.S, true);
+        rig.Host.RunSeconds(0.5f);
+        rig.Input.SetKey(Engine.Input.Key.S, false);
+        rig.Host.RunFrames(20);
+        Assert.InRange(input.EngineThrottle, left - 0.53f, left - 0.47f);
+        Assert.Equal(0f, stick.Vertical);
+        Assert.Equal(0f, stick.Horizontal);
+    }
+
+    [Fact]
+    public void The_engine_panel_says_whether_she_runs_lights_the_button_of_that_state_and_sounds_the_change()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SailModeManagerUI display = rig.Display;
+        EngineForceProvider engine = rig.Controller.engineForceProvider!;
+        UiText state = display.engineOnButton!.Node.Parent!.GetComponentsInChildren<UiText>().First(t => t.Node.Name == "Caption");
+        UiButton on = display.engineOnButton, off = display.engineOffButton!;
+        Assert.Equal(EngineStateLook.StoppedText, state.text);
+        Vector3 stoppedOn = Rgb(on), stoppedOff = Rgb(off);
+        Assert.NotEqual(stoppedOn, stoppedOff);
+
+        rig.Tap(on);
+        Assert.True(engine.isEngineOn);
+        Assert.Equal(EngineStateLook.RunningText, state.text);
+        Assert.True(engine.engineOnOff!.IsPlaying, "no start sound");
+        // Each button's colour says whether it is the engine's present state; the pair swap when it changes.
+        Assert.NotEqual(stoppedOn, Rgb(on));
+        Assert.NotEqual(stoppedOff, Rgb(off));
+        Assert.NotEqual(Rgb(on), Rgb(off));
+        // The lettering of the lit button is the brighter.
+        Assert.True(Lettering(on) > Lettering(off));
+
+        rig.Tap(off);
+        Assert.False(engine.isEngineOn);
+        Assert.Equal(EngineStateLook.StoppedText, state.text);
+        Assert.Equal(stoppedOn, Rgb(on));
+        Assert.Equal(stoppedOff, Rgb(off));
+        Assert.True(Lettering(off) > Lettering(on));
+    }
+
+    [Fact]
+    public void The_anchor_panel_asks_for_the_lid_then_says_when_she_holds_and_when_the_anchor_is_up()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SailModeManagerUI display = rig.Display;
+        AnchorController anchor = rig.Controller.anchorController!;
+        rig.Tap(display.anchorToggle!);
+        UiText status = display.anchorPanel!.GetComponentsInChildren<UiText>().First(t => t.Node.Name == "AnchorStatus");
+        UiText toggle = display.anchorToggle!.Node.GetComponentInChildren<UiText>()!;
+        Assert.Equal(AnchorStatusText.UpText, status.text);
+        Assert.Equal(AnchorStatusText.ToggleText, toggle.text);
+
+        // Lower with the lid shut: nothing moves, and the panel says why.
+        rig.Hold(display.anchorDownBtn!, 0.5f);
+        Assert.Equal(0f, anchor.anchorPosition);
+        Assert.Equal(AnchorStatusText.OpenLidText, status.text);
+
+        rig.Tap(display.anchorLidToggle!);
+        rig.Host.RunSeconds(1.2f);
+        Assert.True(anchor.isLidOpened);
+        Assert.Equal(AnchorStatusText.UpText, status.text);
+
+        rig.Press(display.anchorDownBtn!);
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(AnchorStatusText.LoweringText, status.text);
+        rig.Host.RunSeconds(0.6f);
+        rig.Release();
+        rig.Host.RunFrame();
+        Assert.True(anchor.isAnchored);
+        Assert.Equal(AnchorStatusText.HoldingText, status.text);
+        Assert.Equal(AnchorStatusText.ToggleHoldingText, toggle.text);
+
+        rig.Press(display.anchorUpButton!);
+        rig.Host.RunSeconds(0.2f);
+        Assert.Equal(AnchorStatusText.RaisingText, status.text);
+        rig.Host.RunSeconds(0.8f);
+        rig.Release();
+        rig.Host.RunFrame();
+        Assert.Equal(0f, anchor.anchorPosition);
+        Assert.Equal(AnchorStatusText.UpText, status.text);
+        Assert.Equal(AnchorStatusText.ToggleText, toggle.text);
+    }
+
+    private static Vector3 Rgb(UiButton button)
+    {
+        Vector4 c = button.Node.GetComponent<UiImage>()!.color;
+        return new Vector3(c.X, c.Y, c.Z);
+    }
+
+    private static float Lettering(UiButton button)
+    {
+        Vector4 c = button.Node.GetComponentInChildren<UiText>()!.color;
+        return c.X + c.Y + c.Z;
+    }
+
+    [Fact]
+    public void The_performance_readout_is_hidden_until_F3_or_the_settings_switch_asks_for_it()
+    {
+        using var rig = new SailingScreenRig(DesktopWindow).Start();
+        SceneNode readout = rig.Root.Find(SailingScreen.SafeAreaName + "/" + SailingScreen.FrameName + "/Performance")!;
+        rig.Host.RunFrame();
+        Assert.False(readout.ActiveSelf);
+
+        rig.Input.SetKey(Engine.Input.Key.F3, true);
+        rig.Host.RunFrame();
+        rig.Input.SetKey(Engine.Input.Key.F3, false);
+        rig.Host.RunFrames(2);
+        Assert.True(readout.ActiveSelf);
+        Assert.Contains("MB", readout.GetComponentInChildren<UiText>()!.text);
+
+        // The pause panel's settings carry the same switch, offering now to hide it.
+        SceneNode settings = rig.Root.Find(SailingScreenOverlay.RootName + "/" + SailingScreenOverlay.SettingsPanelName)!;
+        settings.SetActive(true);
+        rig.Host.RunFrame();
+        UiButton hide = settings.GetComponentsInChildren<UiButton>().Single(b => b.Node.Name == "StatsOff" && b.Node.ActiveSelf);
+        rig.Tap(hide);
+        settings.SetActive(false);
+        rig.Host.RunFrame();
+        Assert.False(readout.ActiveSelf);
+    }
+
+    [Fact]
     public void The_anchor_toggle_opens_its_panel_and_holding_lower_lowers_only_while_held()
     {
         using var rig = new SailingScreenRig(DesktopWindow).Start();

@@ -33,7 +33,7 @@ public sealed class SailingScreenLayoutTests
         string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
     {
         var safe = new ScreenRect(safeX, safeY, safeWidth, safeHeight);
-        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start();
+        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start().WithPerformanceReadout();
         WinchUIManager m = rig.Winches;
         Assert.Equal(height > width, rig.Layout.IsPortrait);
 
@@ -59,7 +59,7 @@ public sealed class SailingScreenLayoutTests
         string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
     {
         var safe = new ScreenRect(safeX, safeY, safeWidth, safeHeight);
-        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start();
+        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start().WithPerformanceReadout();
         WinchUIManager m = rig.Winches;
         ChallengePanel panel = rig.Scene.FindFirst<ChallengePanel>(includeInactive: true)!;
         ChallengeManager manager = panel.manager!;
@@ -99,7 +99,7 @@ public sealed class SailingScreenLayoutTests
     [Fact]
     public void A_window_turned_to_portrait_is_arranged_anew_with_the_same_care()
     {
-        using var rig = new SailingScreenRig(new Vector2(1280f, 720f)).Start();
+        using var rig = new SailingScreenRig(new Vector2(1280f, 720f)).Start().WithPerformanceReadout();
         Assert.False(rig.Layout.IsPortrait);
         rig.Tap(rig.Winches.winchButtons![3]!.mainButton!);
         rig.Tap(rig.Winches.jammerButton!);
@@ -122,7 +122,7 @@ public sealed class SailingScreenLayoutTests
         string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
     {
         var safe = new ScreenRect(safeX, safeY, safeWidth, safeHeight);
-        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start();
+        using var rig = new SailingScreenRig(new Vector2(width, height), safe).Start().WithPerformanceReadout();
         UIManager manager = rig.Root.GetComponent<UIManager>()!;
         SceneNode settings = rig.Root.Find(SailingScreenOverlay.RootName + "/" + SailingScreenOverlay.SettingsPanelName)!;
         float scale = rig.Canvas.ScaleFactor;
@@ -206,7 +206,7 @@ public sealed class SailingScreenLayoutTests
     public void Every_winchs_rope_and_jammer_labels_fit_their_slots(
         string screen, float width, float height, float safeX, float safeY, float safeWidth, float safeHeight)
     {
-        using var rig = new SailingScreenRig(new Vector2(width, height), new ScreenRect(safeX, safeY, safeWidth, safeHeight)).Start();
+        using var rig = new SailingScreenRig(new Vector2(width, height), new ScreenRect(safeX, safeY, safeWidth, safeHeight)).Start().WithPerformanceReadout();
         WinchUIManager m = rig.Winches;
         var problems = new List<string>();
         foreach (WinchButtonUI? button in m.winchButtons!)

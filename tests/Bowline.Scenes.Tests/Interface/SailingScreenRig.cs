@@ -57,6 +57,14 @@ internal sealed class SailingScreenRig : SceneFixture
         return this;
     }
 
+    /// <summary>Switches the performance readout on, as a player may, and runs a frame so the screen shows it.</summary>
+    public SailingScreenRig WithPerformanceReadout()
+    {
+        Root.GetComponent<PerformanceReadoutSwitch>()!.SetShown(true);
+        Host.RunFrame();
+        return this;
+    }
+
     /// <summary>Takes the loading screen away at once, so taps reach the screen from the first frame on.</summary>
     public void SkipLoadingScreen() => Scene.FindFirst<UIManager>(includeInactive: true)?.loadingScreen?.SetActive(false);
 
@@ -73,8 +81,9 @@ internal sealed class SailingScreenRig : SceneFixture
     public UiButton RopeSlotFor(RopeType type)
     {
         WinchUIManager m = Winches;
+        string shown = RopeLabel.Of(Rope(type).Data);
         for (int i = 0; i < m.ropeLabels.Count; i++)
-            if (m.ropeLabels[i]!.Node.ActiveInHierarchy && m.ropeLabels[i]!.text == type.ToString()) return m.ropeButtons[i]!;
+            if (m.ropeLabels[i]!.Node.ActiveInHierarchy && m.ropeLabels[i]!.text == shown) return m.ropeButtons[i]!;
         throw new InvalidOperationException("no rope slot shows " + type);
     }
 

@@ -132,16 +132,16 @@ public sealed class SailingScreenWinchTests
         var label = slot.Node.GetComponentInChildren<Engine.Ui.UiText>()!;
         Rope sheet = rig.Rope(RopeType.MainSheet);
         Assert.Equal(JammerState.Open, sheet.Data.jammerState);
-        Assert.Equal("Close MainSheet Jammer", label.text);
+        Assert.Equal("Close Main sheet Jammer", label.text);
         // The slot shows the line's own drawing.
         Assert.Same(sheet.Data.ropeIcon, slot.Node.Children[1].GetComponent<Engine.Ui.UiImage>()!.texture);
 
         rig.Tap(slot);
         Assert.Equal(JammerState.Closed, sheet.Data.jammerState);
-        Assert.Equal(" Open MainSheet Jammer", label.text);
+        Assert.Equal(" Open Main sheet Jammer", label.text);
         rig.Tap(slot);
         Assert.Equal(JammerState.Open, sheet.Data.jammerState);
-        Assert.Equal("Close MainSheet Jammer", label.text);
+        Assert.Equal("Close Main sheet Jammer", label.text);
 
         // The second slot is the traveller's; the winch has no third or fourth line.
         Assert.Equal("Close Traveller Jammer", m.jammerButtons[1]!.Node.GetComponentInChildren<Engine.Ui.UiText>()!.text);

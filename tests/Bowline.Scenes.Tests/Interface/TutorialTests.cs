@@ -107,7 +107,7 @@ public sealed class TutorialTests
         Assert.Equal(TutorialOverlay.BlockerName, Hit(rig, rig.WinchButtonFor(RopeType.MainSheet)).Node.Name);
         Assert.Equal(TutorialOverlay.BlockerName, Hit(rig, rig.Winches.trimUpButton!).Node.Name);
         rig.Tap(copy);
-        Assert.Equal("CabinTopWinchPort", winches.activeWinch!.Node.Name);
+        Assert.Equal("Cabin winch (port)", winches.activeWinch!.Node.Name);
         Assert.Equal(2, m.currentPage);
 
         // Ropes opens its panel; a second click of the real button would have closed it again.
