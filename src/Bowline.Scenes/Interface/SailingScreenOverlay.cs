@@ -62,6 +62,8 @@ public static class SailingScreenOverlay
         fillArea.OffsetMax = new Vector2(-3f, -3f);
         UiImage fill = kit.Image("Fill", fillArea.Node, null, Palette.Accent);
         fill.preserveAspect = false;
+        // The slider only moves the fill's anchors: its size has to come from them alone.
+        ScreenKit.RectOf(fill).Stretch();
         var slider = track.Node.AddComponent<UiSlider>();
         slider.fillRect = ScreenKit.RectOf(fill);
         slider.Interactable = false;

@@ -107,6 +107,28 @@ public sealed class SailingScreenFlowTests
         rig.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_loading_bar_fill_stays_inside_its_track_and_grows_from_its_left_end(float value)
+    {
+        using var rig = new FlowRig();
+        rig.RunFirstFrame();
+        UiSlider bar = rig.Manager.loadingSlider!;
+        // Read straight after setting: the loading routine would move the value on at the next frame.
+        bar.SetValueWithoutNotify(value);
+
+        ScreenRect track = bar.Node.GetComponent<UiRect>()!.ScreenRect;
+        ScreenRect fill = bar.fillRect!.ScreenRect;
+        // The fill must not spill over the caption above the bar or out of its ends.
+        Assert.InRange(fill.Y, track.Y, track.Max.Y);
+        Assert.InRange(fill.Max.Y, track.Y, track.Max.Y);
+        Assert.InRange(fill.X, track.X, track.X + 0.05f * track.Width);
+        Assert.Equal(track.X + value * track.Width, fill.Max.X, 0.05f * track.Width);
+    }
+
     [Fact]
     public void Pausing_during_loading_freezes_the_bar_until_the_game_resumes()
     {
