@@ -266,4 +266,23 @@ public sealed class SailingScreenFlowTests
         Assert.True(rig.Manager.pausePanel.ActiveInHierarchy);
         Assert.True(rig.Manager.IsPaused);
     }
+
+    [Fact]
+    public void Each_sound_switch_says_the_state_it_is_in_as_the_menus_settings_do()
+    {
+        using var rig = new FlowRig();
+        rig.RunFirstFrame();
+        rig.Manager.loadingScreen!.SetActive(false);
+        rig.PressKey(Key.Escape);
+        rig.Tap(rig.Button(SailingScreenOverlay.SettingsName));
+        SettingPanelUI panel = rig.SettingsPanel.GetComponentInChildren<SettingPanelUI>()!;
+        static string Shown(UiButton on, UiButton off) => (on.Node.ActiveInHierarchy ? on : off).Node.GetComponentInChildren<UiText>()!.text;
+
+        Assert.Equal(("On", "On"), (Shown(panel.musicOnButton!, panel.musicOffButton!), Shown(panel.sfxOnButton!, panel.sfxOffButton!)));
+        rig.Tap(panel.musicOffButton!);
+        Assert.Equal(("Off", "On"), (Shown(panel.musicOnButton!, panel.musicOffButton!), Shown(panel.sfxOnButton!, panel.sfxOffButton!)));
+        rig.Tap(panel.sfxOffButton!);
+        rig.Tap(panel.musicOnButton!);
+        Assert.Equal(("On", "Off"), (Shown(panel.musicOnButton!, panel.musicOffButton!), Shown(panel.sfxOnButton!, panel.sfxOffButton!)));
+    }
 }
