@@ -14,8 +14,6 @@ namespace Bowline.Scenes.Tests;
 [Collection(SceneLoadRoundTripCollection.Name)]
 public sealed class SceneLoadRoundTripTests(ITestOutputHelper output)
 {
-    private readonly record struct Figures(int Nodes, int Bodies, int Textures, long ManagedBytes);
-
     [Theory]
     [InlineData(SceneCatalog.Sailing, SceneCatalog.Sailing)]
     [InlineData(SceneCatalog.Sailing, SceneCatalog.HullWashing)]
@@ -29,14 +27,14 @@ public sealed class SceneLoadRoundTripTests(ITestOutputHelper output)
         AudioSource music = rig.GetComponent<AudioSource>()!;
         WeakReference firstScene = Weak(fixture.Scene);
 
-        var figures = new List<Figures>();
+        var figures = new List<SceneFigures>();
         for (int trip = 0; trip < 10; trip++)
         {
             fixture.Scene.Flow.RequestLoad(second);
             fixture.RunFrames(10);
             fixture.Scene.Flow.RequestLoad(first);
             fixture.RunFrames(30);
-            figures.Add(Measure(fixture.Scene));
+            figures.Add(SceneFigures.Of(fixture.Scene));
         }
 
         for (int i = 0; i < figures.Count; i++) output.WriteLine($"after round trip {i + 1}: {figures[i]}");
@@ -45,7 +43,7 @@ public sealed class SceneLoadRoundTripTests(ITestOutputHelper output)
         Assert.Same(fixture.Scene, rig.Scene);
         Assert.True(music.IsPlaying);
         Assert.Single(fixture.Scene.FindAll<AudioManager>(includeInactive: true));
-        Figures start = figures[0];
+        SceneFigures start = figures[0];
         Assert.All(figures, f => Assert.Equal((start.Nodes, start.Bodies, start.Textures), (f.Nodes, f.Bodies, f.Textures)));
         // A scene left behind would hold megabytes; what a collection leaves over between runs is far less.
         Assert.InRange(figures[^1].ManagedBytes, 0, start.ManagedBytes + 4_000_000);
@@ -54,26 +52,4 @@ public sealed class SceneLoadRoundTripTests(ITestOutputHelper output)
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference Weak(Scene scene) => new(scene);
-
-    private static Figures Measure(Scene scene)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var textures = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
-        foreach (var renderer in scene.FindAll<Renderer>(includeInactive: true))
-            if (renderer.SharedMaterial?.MainTexture is { } t) textures.Add(t);
-        foreach (var image in scene.FindAll<UiImage>(includeInactive: true))
-            if (image.texture is { } t) textures.Add(t);
-        int nodes = 0;
-        foreach (var root in scene.Roots) nodes += Count(root);
-        return new Figures(nodes, scene.Physics.BodyCount, textures.Count, GC.GetTotalMemory(forceFullCollection: true));
-    }
-
-    private static int Count(SceneNode node)
-    {
-        int n = 1;
-        foreach (var child in node.Children) n += Count(child);
-        return n;
-    }
 }

@@ -23,6 +23,9 @@ internal sealed class InputScriptEvent
     /// <summary>wheel: steps, positive away from the player.</summary>
     public float Steps { get; init; }
 
+    /// <summary>type: the characters typed.</summary>
+    public string? Text { get; init; }
+
     /// <summary>screenshot: the full path of the PNG.</summary>
     public string? Path { get; init; }
 }

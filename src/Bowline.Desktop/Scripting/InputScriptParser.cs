@@ -19,6 +19,7 @@ namespace Bowline.Desktop.Scripting;
 /// 3     key-up Space         ... and let it go
 /// 3.5   key W                press a key, release it in the next frame
 /// 4     wheel -2             wheel steps, positive away from the player
+/// 4.2   type Hello there     characters typed into the focused field (words joined by one space)
 /// 4.5   screenshot four.png  PNG of the window once this frame is drawn
 /// 6     quit                 end the run here
 /// </code>
@@ -41,7 +42,10 @@ internal static class InputScriptParser
 
     public const string Verbs = "press, move, release, tap, key-down, key-up, key, wheel, screenshot, quit";
 
-    private static readonly string[] VerbWords = Verbs.Split(", ");
+    /// <summary>Typing text; its own word, since what follows it is the text and not arguments.</summary>
+    public const string TypeVerb = "type";
+
+    private static readonly string[] VerbWords = [.. Verbs.Split(", "), TypeVerb];
 
     private static readonly Key[] KeyValues = Enum.GetValues<Key>();
 
@@ -241,6 +245,18 @@ internal static class InputScriptParser
                     break;
                 }
 
+                case TypeVerb:
+                {
+                    if (words.Count < 3)
+                    {
+                        error = where + "type needs the text to type, e.g. '1 type hello'";
+                        return false;
+                    }
+
+                    e = new InputScriptEvent { Line = line, Time = time, Verb = InputScriptVerb.Type, Text = string.Join(' ', words.GetRange(2, words.Count - 2)) };
+                    break;
+                }
+
                 case "quit":
                     if (!TakeCount(words, 0, "quit takes nothing after it", where, out error)) return false;
                     quitLine = line;
@@ -248,7 +264,7 @@ internal static class InputScriptParser
                     break;
 
                 default:
-                    error = where + "unknown event '" + verbWord + "' (events: " + Verbs + ")";
+                    error = where + "unknown event '" + verbWord + "' (events: " + Verbs + "), or type with its text";
                     return false;
             }
 

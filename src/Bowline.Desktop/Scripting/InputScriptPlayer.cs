@@ -17,6 +17,8 @@ internal sealed class InputScriptPlayer
     private int next;
     private bool releasePointer;
     private Key releaseKey;
+    private string? typing;
+    private int typedUpTo;
 
     public InputScriptPlayer(InputScript script, ScriptedInput? input = null)
     {
@@ -38,7 +40,7 @@ internal sealed class InputScriptPlayer
     public int EventsPlayed => next;
 
     /// <summary>Every event has played and the last tap or key has been let go.</summary>
-    public bool Finished => next >= events.Count && !releasePointer && releaseKey == Key.None;
+    public bool Finished => next >= events.Count && !releasePointer && releaseKey == Key.None && typing is null;
 
     /// <summary>The screenshot line played this frame: the picture is due once this frame is drawn.</summary>
     public InputScriptEvent? ScreenshotThisFrame { get; private set; }
@@ -60,6 +62,13 @@ internal sealed class InputScriptPlayer
         {
             Input.SetKey(releaseKey, false);
             releaseKey = Key.None;
+        }
+
+        // A long text goes on in the frames after its line, as much as a frame takes each time.
+        if (typing is not null)
+        {
+            TypeOn();
+            return;
         }
 
         while (next < events.Count && events[next].Time <= Time + TimeTolerance)
@@ -102,12 +111,29 @@ internal sealed class InputScriptPlayer
             case InputScriptVerb.Wheel:
                 Input.ScrollWheel(e.Steps);
                 return false;
+            case InputScriptVerb.Type:
+                // A fast typist's burst; the frame closes so the field takes it before what follows.
+                typing = e.Text;
+                typedUpTo = 0;
+                TypeOn();
+                return true;
             case InputScriptVerb.Screenshot:
                 ScreenshotThisFrame = e;
                 return true;
             default:
                 return true;
         }
+    }
+
+    private void TypeOn()
+    {
+        string text = typing!;
+        int count = System.Math.Min(InputState.MaxTypedCharacters, text.Length - typedUpTo);
+        // Never part a surrogate pair between two frames.
+        if (typedUpTo + count < text.Length && char.IsHighSurrogate(text[typedUpTo + count - 1])) count--;
+        Input.Type(text.Substring(typedUpTo, count));
+        typedUpTo += count;
+        if (typedUpTo >= text.Length) typing = null;
     }
 
     // The script counts y down from the top of the window; the engine up from the bottom.

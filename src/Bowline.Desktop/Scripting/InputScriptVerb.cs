@@ -11,6 +11,7 @@ internal enum InputScriptVerb
     KeyUp,
     Key,
     Wheel,
+    Type,
     Screenshot,
     Quit,
 }

@@ -25,6 +25,9 @@ public class FeedbackUIManager : Component
     public static readonly Vector4 ErrorColor = new(1f, 0f, 0f, 1f);
     public static readonly Vector4 SuccessColor = new(0f, 1f, 0f, 1f);
 
+    /// <summary>For news that is neither a refusal nor a send: feedback kept on this computer was not sent, so it must not look like it was.</summary>
+    public static readonly Vector4 InfoColor = new(0.8f, 0.87f, 0.95f, 1f);
+
     private static readonly WaitSeconds AutoCloseDelay = new(AutoCloseSeconds);
 
     public FeedbackManager? feedbackManager;
@@ -133,12 +136,20 @@ public class FeedbackUIManager : Component
         statusText.color = isError ? ErrorColor : SuccessColor;
     }
 
+    /// <summary>A plain status line in <see cref="InfoColor"/>.</summary>
+    public void ShowInfo(string text)
+    {
+        if (!EngineObject.Exists(statusText)) return;
+        statusText.text = text;
+        statusText.color = InfoColor;
+    }
+
     public void ClearStatus()
     {
         if (EngineObject.Exists(statusText)) statusText.text = "";
     }
 
-    /// <summary>The sender's answer: a failure shows in red and keeps the inputs (no cooldown); a success shows in green, starts the cooldown, empties the inputs and closes the form after <see cref="AutoCloseSeconds"/>.</summary>
+    /// <summary>The sender's answer: a failure shows in red and keeps the inputs (no cooldown); a success shows in green (or, kept in the outbox for want of an address, in <see cref="InfoColor"/>), starts the cooldown, empties the inputs and closes the form after <see cref="AutoCloseSeconds"/>.</summary>
     public void OnFeedbackComplete(bool success, string msg)
     {
         _sending = false;
@@ -150,7 +161,9 @@ public class FeedbackUIManager : Component
         }
 
         lastSendTime = Clock.Time;
-        ShowStatus(msg, false);
+        // Safe on this computer, but not sent: green would tell the player someone has read it.
+        if (msg == FeedbackManager.KeptMessage) ShowInfo(msg);
+        else ShowStatus(msg, false);
         if (EngineObject.Exists(emailInput)) emailInput.Text = "";
         if (EngineObject.Exists(messageInput)) messageInput.Text = "";
         StopRoutine(_autoClose);

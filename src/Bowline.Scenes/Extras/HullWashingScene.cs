@@ -37,15 +37,18 @@ public static class HullWashingScene
     public const string BackButtonName = "BackButton";
 
     public const string DirtinessTextName = "Dirtiness";
+
+    /// <summary>The readout is a button too: a tap measures, for a touch screen or a mouse without a right button.</summary>
+    public const string MeasureButtonName = "MeasureButton";
     public const string MetallicSliderName = "MetallicSlider";
     public const string SmoothnessSliderName = "SmoothnessSlider";
     public const string EmissionSliderName = "EmissionSlider";
 
     /// <summary>The line under the title: how to wash.</summary>
-    public const string Hint = "Hold the left button on the hull to wash it. Right-click to measure the dirt. A/D walk round the boat, W/S stand up and crouch.";
+    public const string Hint = "Hold the left button on the hull to wash it. Tap the box at the top right or right-click to measure the dirt. A/D walk round the boat, W/S stand up and crouch.";
 
     /// <summary>What the dirtiness readout shows until the first measurement.</summary>
-    public const string UnmeasuredText = "Right-click to measure the dirt";
+    public const string UnmeasuredText = "Tap here to measure the dirt";
 
     /// <summary>Where the sliders start: a painted hull with a satin gloss and no glow.</summary>
     public const float StartMetallic = 0f;
@@ -83,6 +86,7 @@ public static class HullWashingScene
         washer.sprayStrength = s.sprayStrength;
         washer.powerWashableLayer = 1 << s.washableLayer;
         washer.dirtinessText = screen.DirtinessText;
+        screen.MeasureButton.AddListener(() => washer.Report());
         WireSliders(screen, washer);
         screen.BackButton.AddListener(() => scene.Flow.RequestLoad(SceneCatalog.MainMenu));
         return washer;

@@ -7,7 +7,7 @@ namespace Bowline.Scenes.Extras;
 
 /// <summary>
 /// The hull-washing scene's interface, in the sailing screen's look: a Back button at the top left, the title with a
-/// line on how to wash, the dirtiness readout at the top right, and a panel of three sliders at the bottom right for the
+/// line on how to wash, the dirtiness readout at the top right (a tap on it measures), and a panel of three sliders at the bottom right for the
 /// hull's metal, gloss and glow. One canvas scaled from a 1920×1080 design.
 /// </summary>
 internal sealed class HullWashingScreen
@@ -29,7 +29,7 @@ internal sealed class HullWashingScreen
 
         BackButton = BuildBackButton();
         BuildTitle();
-        DirtinessText = BuildReadout();
+        (MeasureButton, DirtinessText) = BuildReadout();
         UiImage panel = Panel("SurfacePanel", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(380f, 330f));
         Caption(panel.Node, "HULL FINISH", 18f, 380f);
         MetallicSlider = SliderRow(panel.Node, HullWashingScene.MetallicSliderName, "METALLIC", 64f);
@@ -40,6 +40,7 @@ internal sealed class HullWashingScreen
     public SceneNode Root { get; }
     public UiButton BackButton { get; }
     public UiText DirtinessText { get; }
+    public UiButton MeasureButton { get; }
     public UiSlider MetallicSlider { get; }
     public UiSlider SmoothnessSlider { get; }
     public UiSlider EmissionSlider { get; }
@@ -67,14 +68,16 @@ internal sealed class HullWashingScreen
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(hint), 16f, 54f, new Vector2(size.X - 32f, 48f));
     }
 
-    private UiText BuildReadout()
+    private (UiButton Button, UiText Text) BuildReadout()
     {
         var size = new Vector2(430f, 72f);
-        UiImage panel = Panel("DirtinessPanel", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), size);
-        UiText text = _kit.Text(HullWashingScene.DirtinessTextName, panel.Node, HullWashingScene.UnmeasuredText, 24, UiAlignment.MiddleCenter, Palette.Text);
+        UiButton button = _kit.Button(HullWashingScene.MeasureButtonName, Root);
+        ScreenKit.Place(ScreenKit.RectOf(button), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), size);
+        button.Node.GetComponent<UiImage>()!.texture = _kit.Art.Button(size);
+        UiText text = _kit.Text(HullWashingScene.DirtinessTextName, button.Node, HullWashingScene.UnmeasuredText, 24, UiAlignment.MiddleCenter, Palette.Text);
         text.wrap = false;
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(text), 8f, 8f, new Vector2(size.X - 16f, size.Y - 16f));
-        return text;
+        return (button, text);
     }
 
     private UiImage Panel(string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)

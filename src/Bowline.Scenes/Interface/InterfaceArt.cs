@@ -202,6 +202,13 @@ public sealed class InterfaceArt
 
     public Texture2D Stop => Glyph("Stop glyph", p => p.RoundedRect(V(0.24f, 0.24f), V(0.76f, 0.76f), 0.06f, G));
 
+    /// <summary>Close: a cross, the mark players know for shutting a panel.</summary>
+    public Texture2D Cross => Glyph("Cross glyph", p =>
+    {
+        p.Line(V(0.27f, 0.27f), V(0.73f, 0.73f), 0.11f, G);
+        p.Line(V(0.27f, 0.73f), V(0.73f, 0.27f), 0.11f, G);
+    });
+
     /// <summary>Start again: an arrow going round, back to where it began.</summary>
     public Texture2D Restart => Glyph("Restart glyph", p =>
     {

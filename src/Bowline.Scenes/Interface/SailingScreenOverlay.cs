@@ -65,6 +65,8 @@ public static class SailingScreenOverlay
         fillArea.OffsetMax = new Vector2(-3f, -3f);
         UiImage fill = kit.Image("Fill", fillArea.Node, null, Palette.Accent);
         fill.preserveAspect = false;
+        // The slider only moves the fill's anchors: its size has to come from them alone.
+        ScreenKit.RectOf(fill).Stretch();
         var slider = track.Node.AddComponent<UiSlider>();
         slider.fillRect = ScreenKit.RectOf(fill);
         slider.Interactable = false;
@@ -96,19 +98,10 @@ public static class SailingScreenOverlay
         UiText volume = kit.Text("VolumeCaption", panel, "Volume", 22, UiAlignment.MiddleLeft, Palette.Caption);
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(volume), Pad, y, new Vector2(120f, ButtonHeight));
         var trackSize = new Vector2(inner - 130f, 44f);
-        UiImage track = kit.Image("VolumeSlider", panel, kit.Art.Button(new Vector2(trackSize.X, 16f)), Vector4.One, takesPointers: true);
-        track.preserveAspect = false;
-        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(track), Pad + 130f, y + (ButtonHeight - trackSize.Y) * 0.5f, trackSize);
-        UiRect handleArea = kit.Fill("HandleArea", track.Node);
-        handleArea.OffsetMin = new Vector2(14f, 0f);
-        handleArea.OffsetMax = new Vector2(-14f, 0f);
-        UiImage handle = kit.Image("Handle", handleArea.Node, kit.Art.SliderHandle(new Vector2(28f, 44f)), Vector4.One);
-        handle.preserveAspect = false;
-        UiRect handleRect = ScreenKit.RectOf(handle);
-        handleRect.SizeDelta = new Vector2(28f, 0f);
-        var slider = track.Node.AddComponent<UiSlider>();
-        slider.targetGraphic = track;
-        slider.handleRect = handleRect;
+        // The menu's slider: a fill shows the level, not only the knob.
+        UiSlider slider = kit.Slider("VolumeSlider", panel, trackSize, knob: 28f);
+        ScreenKit.PlaceTopLeft(ScreenKit.RectOf(slider), Pad + 130f, y + (ButtonHeight - trackSize.Y) * 0.5f, trackSize);
+        slider.SetValueWithoutNotify(1f);
         ui.volumeSlider = slider;
         y += ButtonHeight + 12f;
 
@@ -119,14 +112,16 @@ public static class SailingScreenOverlay
         return panel.Parent!;
     }
 
-    // A caption and, in one place, the button that switches it on and the one that switches it off; the panel shows one.
+    // A caption and, in one place, the button that switches it on and the one that switches it off; the panel shows
+    // one, labelled with the state now as on the menu's settings: "On" lit, "Off" plain.
     private static (UiButton On, UiButton Off) Switch(ScreenKit kit, SceneNode panel, string name, ref float y)
     {
         UiText caption = kit.Text(name + "Caption", panel, name, 22, UiAlignment.MiddleLeft, Palette.Caption);
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(caption), Pad, y, new Vector2(120f, ButtonHeight));
         var size = new Vector2(PanelWidth - 2f * Pad - 130f, ButtonHeight);
-        UiButton on = Labelled(kit, panel, name + "On", "Turn on", size);
-        UiButton off = Labelled(kit, panel, name + "Off", "Turn off", size);
+        UiButton on = Labelled(kit, panel, name + "On", "Off", size);
+        UiButton off = Labelled(kit, panel, name + "Off", "On", size);
+        off.Node.GetComponent<UiImage>()!.texture = kit.Art.SelectedButton(size);
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(on), Pad + 130f, y, size);
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(off), Pad + 130f, y, size);
         off.Node.SetActive(false);

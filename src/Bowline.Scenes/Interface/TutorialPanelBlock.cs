@@ -43,7 +43,7 @@ internal sealed class TutorialPanelBlock
         Close = kit.Button("Close", Node);
         Close.Node.GetComponent<UiImage>()!.texture = kit.Art.Button(CloseButton);
         ScreenKit.Place(ScreenKit.RectOf(Close), Vector2.One, Vector2.One, new Vector2(-10f, -10f), CloseButton);
-        UiImage cross = kit.Image("Glyph", Close.Node, kit.Art.Stop, Palette.Glyph);
+        UiImage cross = kit.Image("Glyph", Close.Node, kit.Art.Cross, Palette.Glyph);
         ScreenKit.Place(ScreenKit.RectOf(cross), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 30f));
     }
 

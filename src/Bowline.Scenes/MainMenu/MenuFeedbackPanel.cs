@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Rendering;
 using Bowline.Engine.Ui;
 using Bowline.Feedback;
 using Bowline.Interface;
@@ -37,6 +38,17 @@ public static class MenuFeedbackPanel
         (UiButton suggestion, UiButton complaint) = kit.ButtonPair(node, SuggestionButtonName, "SUGGESTION", ComplaintButtonName, "COMPLAINT", 84f);
         suggestion.AddListener(form.OpenSuggestion);
         complaint.AddListener(form.OpenComplaint);
+        UiImage suggestionImage = suggestion.Node.GetComponent<UiImage>()!;
+        UiImage complaintImage = complaint.Node.GetComponent<UiImage>()!;
+        Texture2D plain = complaintImage.texture!;
+        node.AddComponent<MenuModeLight>(l =>
+        {
+            l.form = form;
+            l.suggestion = suggestionImage;
+            l.complaint = complaintImage;
+            l.plain = plain;
+            l.lit = kit.Kit.Art.SelectedButton(ScreenKit.RectOf(complaint).SizeDelta);
+        });
         var hintSize = new Vector2(MenuKit.InnerWidth, 50f);
         UiText suggestionHint = kit.Body(SuggestionHintName, node, "An idea to make the game better? Your e-mail is optional.", MenuKit.Pad, 164f, hintSize, 18, UiAlignment.UpperLeft, Palette.Caption);
         UiText complaintHint = kit.Body(ComplaintHintName, node, "Something went wrong? Leave your e-mail so we can answer.", MenuKit.Pad, 164f, hintSize, 18, UiAlignment.UpperLeft, Palette.Caption);

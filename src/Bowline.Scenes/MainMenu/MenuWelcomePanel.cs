@@ -24,7 +24,7 @@ public static class MenuWelcomePanel
         + "The first tutorial shows you round the controls in a few minutes. You can come back to every tutorial "
         + "from the menu at any time.";
 
-    private const float Height = 800f;
+    private const float Height = 690f;
 
     internal static void Build(MenuKit kit, SceneNode column, TutorialDisplayUIManager tutorials, SceneNode root, SceneNode menu)
     {
@@ -33,7 +33,7 @@ public static class MenuWelcomePanel
         kit.Title(node, "WELCOME ABOARD");
         UiImage picture = kit.Kit.Image("Picture", node, TutorialPictures.For(TutorialCatalog.MainsailAdjustment), Vector4.One);
         ScreenKit.PlaceTopLeft(ScreenKit.RectOf(picture), MenuKit.Pad, 84f, new Vector2(MenuKit.InnerWidth, 180f));
-        kit.Body("Text", node, Text, MenuKit.Pad, 280f, new Vector2(MenuKit.InnerWidth, 320f));
+        kit.Body("Text", node, Text, MenuKit.Pad, 280f, new Vector2(MenuKit.InnerWidth, 210f));
 
         float y = Height - MenuKit.Pad - 2f * MenuKit.ButtonHeight - 16f;
         kit.WideButton(FirstTutorialButtonName, node, "SHOW ME THE CONTROLS", y, accent: true)

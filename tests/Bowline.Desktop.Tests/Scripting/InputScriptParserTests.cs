@@ -91,6 +91,9 @@ public sealed class InputScriptParserTests : IDisposable
     [InlineData("1 screenshot my shot.png", "line 1: screenshot needs one file name ending in .png (without spaces)")]
     [InlineData("1 quit\n2 tap 1 1", "line 2: nothing can follow quit (line 1)")]
     [InlineData("1 quit now", "line 1: quit takes nothing after it")]
+    [InlineData("1 type", "line 1: type needs the text to type, e.g. '1 type hello'")]
+    [InlineData("1 type # only a comment", "line 1: type needs the text to type")]
+    [InlineData("type", "line 1: a line starts with its time in seconds, e.g. '1.5 type'")]
     public void A_bad_line_is_refused_with_the_file_and_its_line_number(string text, string expected)
     {
         Assert.False(InputScriptParser.TryParse(text, "x.txt", Folder, out InputScript? script, out string error));

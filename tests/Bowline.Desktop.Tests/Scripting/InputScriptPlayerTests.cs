@@ -56,6 +56,47 @@ public sealed class InputScriptPlayerTests
     }
 
     [Fact]
+    public void Typed_text_arrives_in_one_frame_with_its_spaces_and_the_next_line_plays_a_frame_later()
+    {
+        var (player, state) = Play("0 type skipper@example.org  Fair   winds ü\n0 key Backspace");
+
+        var log = new List<string>();
+        for (int frame = 1; frame <= 4 && !player.Finished; frame++)
+        {
+            player.Advance(Frame);
+            state.Poll(player.Input);
+            string line = frame + ":" + new string(state.TypedCharacters);
+            if (state.WasKeyPressed(Key.Backspace)) line += " Backspace";
+            log.Add(line);
+        }
+
+        // Words are joined by one space, whatever the script's spacing.
+        Assert.Equal(new[] { "1:skipper@example.org Fair winds ü", "2: Backspace", "3:" }, log);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void A_text_longer_than_a_frame_takes_goes_on_in_the_next_frames_before_the_lines_after_it()
+    {
+        string text = new string('a', InputState.MaxTypedCharacters - 1) + "😀" + new string('b', 70);
+        var (player, state) = Play("0 type " + text + "\n0 key Enter");
+
+        var typed = new System.Text.StringBuilder();
+        var enterAt = 0;
+        for (int frame = 1; frame <= 8 && !player.Finished; frame++)
+        {
+            player.Advance(Frame);
+            state.Poll(player.Input);
+            typed.Append(state.TypedCharacters);
+            if (state.WasKeyPressed(Key.Enter)) enterAt = frame;
+        }
+
+        Assert.Equal(text, typed.ToString());
+        // 63 + the pair cannot fit the first frame's 64: the pair starts the second, then the rest; Enter after.
+        Assert.Equal(4, enterAt);
+    }
+
+    [Fact]
     public void A_drag_moves_finger_0_and_a_hover_moves_only_the_pointer()
     {
         var (player, state) = Play("0 move 10 10\n0.05 press 100 100\n0.1 move 130 90\n0.15 release\n0.2 move 50 50");

@@ -231,7 +231,11 @@ public sealed class FeedbackFormTests
         Assert.False(rig.Manager.IsFormConfigured);
 
         rig.Submit(FeedbackType.Complaint, " skipper@sea.example ", "Line one \"quoted\" \\ ünï");
-        AssertStatus(rig, FeedbackManager.KeptMessage, isError: false);
+        // Kept, not sent: plain words in the neutral colour, never the green of a send nor the red of a refusal.
+        Assert.Equal(FeedbackManager.KeptMessage, rig.Status.text);
+        Assert.Equal(FeedbackUIManager.InfoColor, rig.Status.color);
+        Assert.NotEqual(FeedbackUIManager.SuccessColor, rig.Status.color);
+        Assert.NotEqual(FeedbackUIManager.ErrorColor, rig.Status.color);
         Assert.Equal(("", ""), (rig.Email.Text, rig.Message.Text));
         rig.Submit(FeedbackType.Suggestion, "", "More wind, please");
 

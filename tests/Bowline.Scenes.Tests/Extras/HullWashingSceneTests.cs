@@ -91,6 +91,25 @@ public class HullWashingSceneTests
     }
 
     [Fact]
+    public void A_tap_on_the_readout_measures_like_a_right_click_and_washes_nothing_behind_it()
+    {
+        using var rig = new HullWashingRig();
+        rig.RunFirstFrame();
+        Vector2 aim = rig.OnScreen(rig.Hull.TransformPoint(PortTopsides));
+        rig.Hold(aim, frames: 6);
+        rig.TakeLines();
+        float washed = rig.Washer.GetDirtinessPercentage();
+        UiButton measure = rig.Node(HullWashingScene.MeasureButtonName).GetComponent<UiButton>()!;
+
+        rig.Hold(HullWashingRig.CentreOf(measure), frames: 1);
+
+        string line = Assert.Single(rig.TakeLines());
+        Assert.StartsWith("Dirtiness Percentage: 99.", line);
+        Assert.Equal(line, rig.Node(HullWashingScene.DirtinessTextName).GetComponent<UiText>()!.text);
+        Assert.Equal(washed, rig.Washer.GetDirtinessPercentage());
+    }
+
+    [Fact]
     public void Dragging_a_slider_sets_the_hulls_finish_and_washes_nothing_behind_it()
     {
         using var rig = new HullWashingRig();

@@ -107,6 +107,28 @@ public sealed class SailingScreenFlowTests
         rig.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_loading_bar_fill_stays_inside_its_track_and_grows_from_its_left_end(float value)
+    {
+        using var rig = new FlowRig();
+        rig.RunFirstFrame();
+        UiSlider bar = rig.Manager.loadingSlider!;
+        // Read straight after setting: the loading routine would move the value on at the next frame.
+        bar.SetValueWithoutNotify(value);
+
+        ScreenRect track = bar.Node.GetComponent<UiRect>()!.ScreenRect;
+        ScreenRect fill = bar.fillRect!.ScreenRect;
+        // The fill must not spill over the caption above the bar or out of its ends.
+        Assert.InRange(fill.Y, track.Y, track.Max.Y);
+        Assert.InRange(fill.Max.Y, track.Y, track.Max.Y);
+        Assert.InRange(fill.X, track.X, track.X + 0.05f * track.Width);
+        Assert.Equal(track.X + value * track.Width, fill.Max.X, 0.05f * track.Width);
+    }
+
     [Fact]
     public void Pausing_during_loading_freezes_the_bar_until_the_game_resumes()
     {
@@ -243,5 +265,24 @@ public sealed class SailingScreenFlowTests
         Assert.False(rig.SettingsPanel.ActiveInHierarchy);
         Assert.True(rig.Manager.pausePanel.ActiveInHierarchy);
         Assert.True(rig.Manager.IsPaused);
+    }
+
+    [Fact]
+    public void Each_sound_switch_says_the_state_it_is_in_as_the_menus_settings_do()
+    {
+        using var rig = new FlowRig();
+        rig.RunFirstFrame();
+        rig.Manager.loadingScreen!.SetActive(false);
+        rig.PressKey(Key.Escape);
+        rig.Tap(rig.Button(SailingScreenOverlay.SettingsName));
+        SettingPanelUI panel = rig.SettingsPanel.GetComponentInChildren<SettingPanelUI>()!;
+        static string Shown(UiButton on, UiButton off) => (on.Node.ActiveInHierarchy ? on : off).Node.GetComponentInChildren<UiText>()!.text;
+
+        Assert.Equal(("On", "On"), (Shown(panel.musicOnButton!, panel.musicOffButton!), Shown(panel.sfxOnButton!, panel.sfxOffButton!)));
+        rig.Tap(panel.musicOffButton!);
+        Assert.Equal(("Off", "On"), (Shown(panel.musicOnButton!, panel.musicOffButton!), Shown(panel.sfxOnButton!, panel.sfxOffButton!)));
+        rig.Tap(panel.sfxOffButton!);
+        rig.Tap(panel.musicOnButton!);
+        Assert.Equal(("On", "Off"), (Shown(panel.musicOnButton!, panel.musicOffButton!), Shown(panel.sfxOnButton!, panel.sfxOffButton!)));
     }
 }

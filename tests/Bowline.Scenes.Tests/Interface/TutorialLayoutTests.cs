@@ -41,6 +41,52 @@ public sealed class TutorialLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    public static TheoryData<string, float, float> WideScreens => new()
+    {
+        { "desktop window 1280x720", 1280f, 720f },
+        { "full HD 1920x1080", 1920f, 1080f },
+    };
+
+    // A page that lights Ropes is followed by one that asks for Wrap on the same panel: the page must leave that in sight.
+    [Theory]
+    [MemberData(nameof(WideScreens))]
+    public void On_a_wide_screen_every_page_also_keeps_off_the_buttons_on_the_panel_of_the_control_it_lights(string screen, float width, float height)
+    {
+        var problems = new List<string>();
+        for (int index = 0; index < TutorialCatalog.Count; index++)
+        {
+            using var rig = new SailingScreenRig(new Vector2(width, height), tutorial: index).Start();
+            TutorialUIManager m = Manager(rig);
+            for (int i = 0; m.tutorialPanel!.ActiveSelf; i++)
+            {
+                rig.RunFrame();
+                TutorialUIManager.TutorialPage page = m.pages![m.currentPage];
+                if (page.highlightObject is not null)
+                {
+                    ScreenRect panel = m.tutorialPanel!.GetComponent<UiRect>()!.ScreenRect;
+                    UiRect lit = Target(page);
+                    foreach (UiButton beside in PanelAround(lit).GetComponentsInChildren<UiButton>())
+                    {
+                        if (beside.Node == lit.Node || !beside.Node.ActiveInHierarchy) continue;
+                        ScreenRect overlap = panel.Intersect(beside.Node.GetComponent<UiRect>()!.ScreenRect);
+                        if (overlap.Width > 0.5f && overlap.Height > 0.5f)
+                            problems.Add(screen + ", " + TutorialCatalog.All[index].Title + " page " + i + ": the panel covers " + beside.Node.Name + " beside " + lit.Node.Name);
+                    }
+                }
+                Turn(rig, m);
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The panel the lit control sits on (the first one that takes pointers above it), or the control itself.
+    private static Engine.SceneNode PanelAround(UiRect lit)
+    {
+        for (Engine.SceneNode? n = lit.Node.Parent; n is not null; n = n.Parent)
+            if (n.GetComponent<UiImage>() is { raycastTarget: true }) return n;
+        return lit.Node;
+    }
+
     private static void Check(SailingScreenRig rig, TutorialUIManager m, ScreenRect safe, string at, List<string> problems)
     {
         ScreenRect panel = m.tutorialPanel!.GetComponent<UiRect>()!.ScreenRect;

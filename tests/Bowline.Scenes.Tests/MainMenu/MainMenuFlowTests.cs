@@ -153,6 +153,29 @@ public sealed class MainMenuFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_feedback_forms_chosen_mode_is_the_one_lit()
+    {
+        using var rig = new MainMenuRig(SettingsPath).Start();
+        string form = MenuFeedbackPanel.Name + "/";
+        MenuModeLight light = rig.Menu(MenuFeedbackPanel.Name).GetComponent<MenuModeLight>()!;
+        Engine.Ui.UiImage Face(string button) => rig.Menu(form + button).GetComponent<Engine.Ui.UiImage>()!;
+        Assert.NotSame(light.plain, light.lit);
+
+        rig.Tap("HomePanel/" + MenuHomePanel.FeedbackButtonName);
+        rig.RunFrame();
+        Assert.Same(light.lit, Face(MenuFeedbackPanel.SuggestionButtonName).texture);
+        Assert.Same(light.plain, Face(MenuFeedbackPanel.ComplaintButtonName).texture);
+
+        rig.Tap(form + MenuFeedbackPanel.ComplaintButtonName);
+        Assert.Same(light.plain, Face(MenuFeedbackPanel.SuggestionButtonName).texture);
+        Assert.Same(light.lit, Face(MenuFeedbackPanel.ComplaintButtonName).texture);
+
+        rig.Tap(form + MenuFeedbackPanel.SuggestionButtonName);
+        Assert.Same(light.lit, Face(MenuFeedbackPanel.SuggestionButtonName).texture);
+        Assert.Same(light.plain, Face(MenuFeedbackPanel.ComplaintButtonName).texture);
+    }
+
+    [Fact]
     public void On_the_first_launch_the_welcome_stands_in_for_the_menu_its_skip_comes_after_the_delay_and_once_skipped_never_again()
     {
         using (var first = new MainMenuRig(SettingsPath, firstLaunch: true).Start())
