@@ -110,6 +110,12 @@ internal static class CommandLineParser
                         return false;
                     }
 
+                    if (s > DesktopOptions.MaxSeconds)
+                    {
+                        error = "--seconds can be at most " + DesktopOptions.MaxSeconds.ToString("R", CultureInfo.InvariantCulture) + " (a year of game time), not " + value;
+                        return false;
+                    }
+
                     seconds = s;
                     break;
                 }

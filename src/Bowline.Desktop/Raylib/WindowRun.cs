@@ -87,7 +87,7 @@ internal static class WindowRun
                 output = audio.Output;
             }
             InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
-            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player, stderr);
+            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player, stderr) { Notice = settings.Notice };
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;
