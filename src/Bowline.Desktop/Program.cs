@@ -13,6 +13,8 @@ internal static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        if (SettingsFlushLoop.Matches(args)) return SettingsFlushLoop.Run(args[1], Console.In, stdout);
+
         if (!CommandLineParser.TryParse(args, out DesktopOptions options, out string error))
         {
             stderr.WriteLine("bowline: " + error);

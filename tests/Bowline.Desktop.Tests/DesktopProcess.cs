@@ -34,14 +34,14 @@ internal static class DesktopProcess
     }
 
     // The muxer that runs this test run, so the child uses the same runtime.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 
     // The desktop program's own build output, in the configuration this test was built in.
-    private static string DesktopAssembly()
+    internal static string DesktopAssembly()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = output.Name;
