@@ -26,6 +26,9 @@ internal sealed class DesktopServices : IDisposable
     private const int SharingViolation = unchecked((int)0x80070020);
     private const int LinuxWouldBlock = 11;
     private const int MacWouldBlock = 35;
+    private const int NotPermitted = 1;
+    private const int NoSpace = 28;
+    private const int ReadOnlyFileSystem = 30;
 
     private readonly FileLogSink? fileSink;
     private readonly FileStream? folderLock;
@@ -81,7 +84,11 @@ internal sealed class DesktopServices : IDisposable
     /// second run holds it) still opens, with a warning. The console shows the lines from
     /// <paramref name="consoleLevel"/> up, none when it is null.
     /// </summary>
-    public static bool TryOpen(string? dataDir, LogLevel? consoleLevel, [NotNullWhen(true)] out DesktopServices? services, out string error)
+    public static bool TryOpen(string? dataDir, LogLevel? consoleLevel, [NotNullWhen(true)] out DesktopServices? services, out string error) =>
+        TryOpen(dataDir, consoleLevel, DefaultLogFile, out services, out error);
+
+    // Tests open the log file somewhere that fails the way a full disk does.
+    internal static bool TryOpen(string? dataDir, LogLevel? consoleLevel, Func<string, string, FileLogSink> openLogFile, [NotNullWhen(true)] out DesktopServices? services, out string error)
     {
         services = null;
         error = string.Empty;
@@ -135,7 +142,7 @@ internal sealed class DesktopServices : IDisposable
         }
         else if (unwritable is null)
         {
-            fileSink = OpenLogFile(folder, warnings);
+            fileSink = OpenLogFile(folder, warnings, openLogFile);
         }
 
         var log = new Log();
@@ -228,7 +235,9 @@ internal sealed class DesktopServices : IDisposable
     }
 
     // The run before is kept beside this one's log; when it cannot be, this run's lines are added after its.
-    private static FileLogSink? OpenLogFile(string folder, List<string> warnings)
+    private static FileLogSink DefaultLogFile(string path, string previousPath) => new(path, previousPath, MaxLogBytes);
+
+    private static FileLogSink? OpenLogFile(string folder, List<string> warnings, Func<string, string, FileLogSink> openLogFile)
     {
         string logPath = Path.Combine(folder, LogFileName);
         string previousPath = Path.Combine(folder, PreviousLogFileName);
@@ -253,7 +262,7 @@ internal sealed class DesktopServices : IDisposable
 
         try
         {
-            return new FileLogSink(logPath, previousPath, MaxLogBytes);
+            return openLogFile(logPath, previousPath);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -270,6 +279,10 @@ internal sealed class DesktopServices : IDisposable
     {
         UnauthorizedAccessException => "no permission",
         IOException io when IsHeldElsewhere(io) => "in use by another program",
-        _ => "the system refused",
+        // On Linux and macOS the runtime's IOException carries the errno.
+        IOException { HResult: ReadOnlyFileSystem } when !OperatingSystem.IsWindows() => "the disk is read-only",
+        IOException { HResult: NoSpace } when !OperatingSystem.IsWindows() => "the disk is full",
+        IOException { HResult: NotPermitted } when !OperatingSystem.IsWindows() => "not permitted",
+        _ => "it takes no new files",
     };
 }

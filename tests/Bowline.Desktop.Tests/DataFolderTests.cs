@@ -45,6 +45,37 @@ public sealed class DataFolderTests : IDisposable
         if (what != "folder not writable") Assert.True(File.Exists(Path.Combine(dataDir, "settings.json")), "settings saved");
     }
 
+    [Fact]
+    public void Without_a_data_dir_a_default_folder_that_cannot_be_made_still_lets_the_game_run()
+    {
+        var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = "/proc/self/no-such" };
+
+        (int exitCode, string output) = DesktopProcess.RunWith(environment, "--headless", "--seconds", "0.5");
+
+        Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
+        Assert.Contains("[warning] The data folder /proc/self/no-such/bowline cannot be written", output);
+        Assert.Contains("settings will not be kept after this run", output);
+        Assert.Matches(@"\nlog: \d+ info, 1 warnings, 0 errors\n", output);
+    }
+
+    [Fact]
+    public void Log_lines_a_full_disk_refused_are_told_on_the_console_when_the_run_ends()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        Assert.True(DesktopServices.TryOpen(dataDir, null, (_, _) => new FileLogSink("/dev/full", null, DesktopServices.MaxLogBytes), out DesktopServices? services, out _));
+        var console = new MemoryLogSink { MinimumLevel = LogLevel.Warning };
+        using (services)
+        {
+            services.Log.AddSink(console);
+            services.Log.Info("one");
+            services.Log.Info("two");
+
+            Assert.True(services.Finish());
+        }
+
+        Assert.Equal(new[] { "2 log lines could not be written to /dev/full (is the disk full?)." }, console.Lines);
+    }
+
     public static TheoryData<string> NotAFolder() => new() { "file", "fifo", "link to /dev/null" };
 
     [Theory]
