@@ -8,7 +8,7 @@ namespace Bowline.Desktop;
 /// <summary>
 /// The data folder of one run: the log (standard error from the asked level up, and a capped file in the folder
 /// with every line), the settings store and the mixer. The folder is locked for the run, so a second run on the
-/// same folder neither writes nor moves the first one's log.
+/// same folder neither writes nor moves the first one's log, nor saves settings over the first one's.
 /// A folder that cannot be written does not stop the game: settings live for the run only, the log goes to the
 /// console, and <see cref="Notice"/> tells the player. <see cref="Finish"/> saves the settings and says whether
 /// that worked; disposing finishes (once) and closes the log file.
@@ -138,7 +138,8 @@ internal sealed class DesktopServices : IDisposable
         FileLogSink? fileSink = null;
         if (secondRun)
         {
-            warnings.Add("Another Bowline is using the data folder " + folder + ": this one writes no log file (the log goes to the console only).");
+            // Two runs saving one file would undo each other's changes, and one would sweep away the other's temporary file.
+            warnings.Add("Another Bowline is using the data folder " + folder + ": this one writes no log file (the log goes to the console only) and keeps its settings for this run only.");
         }
         else if (unwritable is null)
         {
@@ -150,7 +151,7 @@ internal sealed class DesktopServices : IDisposable
         if (consoleLevel is LogLevel level) log.AddSink(new StderrLogSink { MinimumLevel = level });
         if (fileSink is not null) log.AddSink(fileSink);
 
-        string? notice = null;
+        string? notice = secondRun ? "Settings will not be kept: another Bowline is using the data folder." : null;
         if (unwritable is not null)
         {
             warnings.Insert(0, "The data folder " + folder + " cannot be written (" + unwritable + "): settings will not be kept after this run, and the log goes to the console only.");
@@ -159,7 +160,7 @@ internal sealed class DesktopServices : IDisposable
 
         foreach (string warning in warnings) log.Warning(warning);
         string settingsPath = Path.Combine(folder, SettingsStore.DefaultFileName);
-        SettingsStore settings = unwritable is null ? new SettingsStore(settingsPath, log) : SettingsStore.ForThisRunOnly(settingsPath, log);
+        SettingsStore settings = unwritable is null && !secondRun ? new SettingsStore(settingsPath, log) : SettingsStore.ForThisRunOnly(settingsPath, log);
         services = new DesktopServices(folder, log, fileSink, folderLock, settings, notice);
         return true;
     }

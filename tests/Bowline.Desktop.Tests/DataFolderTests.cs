@@ -96,7 +96,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_second_run_on_the_same_folder_says_so_writes_no_log_file_and_leaves_the_first_runs_log_alone()
+    public void A_second_run_on_the_same_folder_says_so_and_leaves_the_first_runs_log_and_settings_alone()
     {
         string dataDir = Path.Combine(folder, "data");
         Assert.True(DesktopServices.TryOpen(dataDir, null, out DesktopServices? first, out string error), error);
@@ -108,9 +108,10 @@ public sealed class DataFolderTests : IDisposable
             (int exitCode, string output) = DesktopProcess.Run("--headless", "--seconds", "0.5", "--data-dir", dataDir);
 
             Assert.True(exitCode == 0, "exit " + exitCode + "\n" + output);
-            Assert.Contains("[warning] Another Bowline is using the data folder " + dataDir + ": this one writes no log file", output);
+            Assert.Contains("[warning] Another Bowline is using the data folder " + dataDir + ": this one writes no log file (the log goes to the console only) and keeps its settings for this run only.", output);
             Assert.Equal(firstLog, File.ReadAllText(Path.Combine(dataDir, "bowline.log")));
             Assert.False(File.Exists(Path.Combine(dataDir, "bowline.previous.log")));
+            Assert.False(File.Exists(Path.Combine(dataDir, "settings.json")), "the second run saved settings");
         }
     }
 

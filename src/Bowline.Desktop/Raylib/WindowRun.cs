@@ -104,7 +104,7 @@ internal static class WindowRun
                 case HostEndReason.Stopped:
                     if (screenshot) stderr.WriteLine("bowline: interrupted before the screenshot was taken");
                     if (player is not null) stderr.WriteLine("bowline: interrupted before the input script was played to its end");
-                    return ExitCodes.Interrupted;
+                    return stop?.ExitCode ?? ExitCodes.Interrupted;
                 case HostEndReason.WindowClosed when screenshot:
                     stderr.WriteLine("bowline: the window was closed before the screenshot was taken");
                     return ExitCodes.Failure;
