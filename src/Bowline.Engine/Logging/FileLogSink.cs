@@ -141,21 +141,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer = null;
     }
 
-    // The file has reached its cap: it becomes the previous one and a new one starts. False, and no more
-    // lines, when that cannot be done; a file without a previous one to move to starts again empty.
+    // The file has reached its cap: it becomes the previous one and a new one starts. When it cannot move (no
+    // previous file, or one that cannot be replaced) the file starts again empty. False, and no more lines,
+    // when even that fails.
     private bool StartAgain()
     {
         Close();
+        string before;
         try
         {
-            if (previousPath is not null)
-            {
-                File.Move(Path, previousPath, overwrite: true);
-            }
+            if (previousPath is null) throw new IOException("no previous file");
+            File.Move(Path, previousPath, overwrite: true);
+            before = "the lines before this one are in " + System.IO.Path.GetFileName(previousPath) + ".";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            before = "the lines before this one were dropped (they could not be moved to a previous file).";
+        }
 
+        try
+        {
             Open(FileMode.Create);
-            writer!.WriteLine(LogLevelText.Prefix(LogLevel.Info) + "The log reached its size cap; the lines before this one are in "
-                + (previousPath is null ? "no file (it had none to move to)" : System.IO.Path.GetFileName(previousPath)) + ".");
+            writer!.WriteLine(LogLevelText.Prefix(LogLevel.Info) + "The log reached its size cap; " + before);
             length = writer.BaseStream.Length;
             return true;
         }

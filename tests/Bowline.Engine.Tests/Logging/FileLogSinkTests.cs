@@ -87,6 +87,28 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(5001, new FileInfo(Path.Combine(folder, "old.log")).Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_capped_file_whose_lines_cannot_move_to_a_previous_one_starts_again_and_keeps_logging(bool hasPreviousPath)
+    {
+        string path = Path.Combine(folder, "bowline.log");
+        string previous = Path.Combine(folder, "bowline.previous.log");
+        // A folder where the previous file should go: the move fails as it would for an immutable file.
+        Directory.CreateDirectory(Path.Combine(previous, "inside"));
+
+        using (var sink = new FileLogSink(path, hasPreviousPath ? previous : null, 300))
+        {
+            for (int i = 0; i < 50; i++) sink.Write(LogLevel.Info, "frame " + i.ToString("D4"));
+            Assert.Equal(0, sink.LinesLost);
+        }
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal("[info] The log reached its size cap; the lines before this one were dropped (they could not be moved to a previous file).", lines[0]);
+        Assert.Equal("[info] frame 0049", lines[^1]);
+        Assert.InRange(new FileInfo(path).Length, 1, 300);
+    }
+
     [Fact]
     public void Lines_a_full_disk_refuses_are_counted_as_lost()
     {
