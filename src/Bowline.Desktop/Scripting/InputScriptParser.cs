@@ -33,7 +33,8 @@ namespace Bowline.Desktop.Scripting;
 /// must end in .png, its name has no spaces, and a relative one is taken from the script file's folder.
 /// Nothing may follow quit. The run ends with the frame of the last event (--seconds may end it sooner).
 /// Every problem is found before anything plays: the pointer pressed twice or released while up, a key held
-/// twice or let go while up, a missing screenshot folder.
+/// twice or let go while up, a missing screenshot folder. Times go up to a year of game time. Only a regular file
+/// is read (a FIFO or a device is refused unopened), and messages quote only the word at fault (<see cref="ScriptToken"/>).
 /// </summary>
 internal static class InputScriptParser
 {
