@@ -22,14 +22,6 @@ internal sealed class DesktopServices : IDisposable
     /// <summary>The log file's cap (5 MiB); past it the file becomes the previous one and starts again.</summary>
     public const long MaxLogBytes = 5L << 20;
 
-    // A lock held elsewhere: Windows says sharing violation; on Linux and macOS the refused flock's "would block" errno.
-    private const int SharingViolation = unchecked((int)0x80070020);
-    private const int LinuxWouldBlock = 11;
-    private const int MacWouldBlock = 35;
-    private const int NotPermitted = 1;
-    private const int NoSpace = 28;
-    private const int ReadOnlyFileSystem = 30;
-
     private readonly FileLogSink? fileSink;
     private readonly FileStream? folderLock;
     private bool? saved;
@@ -205,13 +197,13 @@ internal sealed class DesktopServices : IDisposable
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException exception) when (IsHeldElsewhere(exception))
+        catch (IOException exception) when (FileTrouble.IsHeldElsewhere(exception))
         {
             secondRun = true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            unwritable = Describe(exception);
+            unwritable = FileTrouble.Describe(exception);
         }
 
         return null;
@@ -231,7 +223,7 @@ internal sealed class DesktopServices : IDisposable
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return Describe(exception);
+            return FileTrouble.Describe(exception);
         }
     }
 
@@ -257,7 +249,7 @@ internal sealed class DesktopServices : IDisposable
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                warnings.Add("The previous run's log could not be kept as " + PreviousLogFileName + " (" + Describe(exception) + "): this run's lines follow it in " + LogFileName + ".");
+                warnings.Add("The previous run's log could not be kept as " + PreviousLogFileName + " (" + FileTrouble.Describe(exception) + "): this run's lines follow it in " + LogFileName + ".");
             }
         }
 
@@ -267,23 +259,8 @@ internal sealed class DesktopServices : IDisposable
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            warnings.Add("The log file " + logPath + " cannot be written (" + Describe(exception) + "): the log goes to the console only.");
+            warnings.Add("The log file " + logPath + " cannot be written (" + FileTrouble.Describe(exception) + "): the log goes to the console only.");
             return null;
         }
     }
-
-    private static bool IsHeldElsewhere(IOException exception) =>
-        exception.HResult is SharingViolation || (!OperatingSystem.IsWindows() && exception.HResult is LinuxWouldBlock or MacWouldBlock);
-
-    // Our own words for what went wrong, not the runtime's message.
-    private static string Describe(Exception exception) => exception switch
-    {
-        UnauthorizedAccessException => "no permission",
-        IOException io when IsHeldElsewhere(io) => "in use by another program",
-        // On Linux and macOS the runtime's IOException carries the errno.
-        IOException { HResult: ReadOnlyFileSystem } when !OperatingSystem.IsWindows() => "the disk is read-only",
-        IOException { HResult: NoSpace } when !OperatingSystem.IsWindows() => "the disk is full",
-        IOException { HResult: NotPermitted } when !OperatingSystem.IsWindows() => "not permitted",
-        _ => "it takes no new files",
-    };
 }
