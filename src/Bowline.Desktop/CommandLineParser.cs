@@ -15,7 +15,8 @@ internal static class CommandLineParser
         "\n" +
         "  --headless          run without a window or sound at a fixed frame time of 1/60 s, then print a report\n" +
         "  --scene N           scene to open: 0 main menu, 1 sailing, 2 hull washing (default 1)\n" +
-        "  --seconds S         stop after S seconds of game time (headless default 10; with --challenge, 1800)\n" +
+        "  --seconds S         stop after S seconds of game time, at most a year (headless default 10;\n" +
+        "                      with --challenge, 1800)\n" +
         "  --screenshot FILE   write a PNG of the window once the scene has run S seconds (default 1.5), then exit\n" +
         "  --input-script FILE play the timed pointer and key events in FILE instead of the mouse and keyboard,\n" +
         "                      then exit (lines like '1.5 tap 640 360'; see the README)\n" +
@@ -107,6 +108,12 @@ internal static class CommandLineParser
                     if (s < 0f)
                     {
                         error = "--seconds cannot be negative (got " + value + ")";
+                        return false;
+                    }
+
+                    if (s > DesktopOptions.MaxSeconds)
+                    {
+                        error = "--seconds can be at most " + DesktopOptions.MaxSeconds.ToString("R", CultureInfo.InvariantCulture) + " (a year of game time), not " + value;
                         return false;
                     }
 

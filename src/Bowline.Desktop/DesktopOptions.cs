@@ -12,6 +12,9 @@ internal sealed class DesktopOptions
     /// <summary>A headless challenge plays to its end; this only makes sure that a run always ends.</summary>
     public const float DefaultChallengeSeconds = 1800f;
 
+    /// <summary>The longest run that can be asked for: a year of game time, in seconds.</summary>
+    public const float MaxSeconds = 365f * 24f * 3600f;
+
     // Per-frame lines would scroll the console by; the log file keeps them.
     public const LogLevel DefaultConsoleLogLevel = LogLevel.Warning;
 

@@ -12,4 +12,7 @@ internal static class ExitCodes
 
     /// <summary>Stopped by Ctrl+C before the run was done (128 + SIGINT, as shells report it).</summary>
     public const int Interrupted = 130;
+
+    /// <summary>Stopped by SIGTERM before the run was done (128 + SIGTERM), so a caller can tell it from Ctrl+C.</summary>
+    public const int Terminated = 143;
 }

@@ -29,6 +29,9 @@ internal sealed class HeadlessReport
     /// <summary>The challenge the run was started with, as it stood at the end; none when it had none.</summary>
     public ChallengeReport? Challenge { get; init; }
 
+    /// <summary>True when the settings could not be saved at the end: the report says so under the log's counts.</summary>
+    public bool SettingsNotSaved { get; init; }
+
     public string Format()
     {
         var text = new StringBuilder();
@@ -58,6 +61,7 @@ internal sealed class HeadlessReport
         }
 
         Line(text, "log: {0} info, {1} warnings, {2} errors", InfoLines, WarningLines, ErrorLines);
+        if (SettingsNotSaved) text.Append("warning: the settings could not be saved (see the log)\n");
         if (SeaTrial is { } trial)
         {
             text.Append("sea trial:\n");

@@ -28,12 +28,14 @@ internal static class HeadlessRun
         Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer, trialSeconds,
             options.Challenge, sailChallenge: script is null);
         return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer,
-            index => SceneCatalog.Build(index, services.Log, services.Settings, RandomSeed, services.Mixer));
+            index => SceneCatalog.Build(index, services.Log, services.Settings, RandomSeed, services.Mixer), services.Finish);
     }
 
     /// <summary>Runs an already built scene as <see cref="Run"/> does; the scene is unloaded at the end.</summary>
     /// <param name="sceneBuilder">Builds the scenes the run's scene asks to load; none loads nothing.</param>
-    internal static int RunScene(Scene scene, DesktopOptions options, Log log, TextWriter stdout, StopSignal? stop = null, InputScript? script = null, AudioMixer? mixer = null, Func<int, Scene>? sceneBuilder = null)
+    /// <param name="finish">Saves what the run keeps, once the scene is unloaded and before the report, so the
+    /// report counts its warnings; false (the save failed) makes the exit code 1.</param>
+    internal static int RunScene(Scene scene, DesktopOptions options, Log log, TextWriter stdout, StopSignal? stop = null, InputScript? script = null, AudioMixer? mixer = null, Func<int, Scene>? sceneBuilder = null, Func<bool>? finish = null)
     {
         // With a script and no --seconds the run lasts as long as the script; a challenge ends it when it ends.
         float? limit = options.Seconds ?? (script is null ? DesktopOptions.DefaultSecondsFor(options.Challenge) : null);
@@ -60,19 +62,26 @@ internal static class HeadlessRun
             if (reporter.TryReportChallenge(out ChallengeReport? c)) challenge = c;
         }
 
+        double simulated = scene.Clock.TimeAsDouble;
+        int frames = host.FramesRun;
+        // The scene may still write settings as it goes; what the run keeps is saved after it, and told after that.
+        host.Dispose();
+        bool saved = finish?.Invoke() ?? true;
+
         var report = new HeadlessReport
         {
             SceneIndex = options.Scene,
             SceneName = SceneCatalog.NameOf(options.Scene),
-            SimulatedSeconds = scene.Clock.TimeAsDouble,
+            SimulatedSeconds = simulated,
             WallSeconds = wall.Elapsed.TotalSeconds,
-            Frames = host.FramesRun,
+            Frames = frames,
             Boat = boat,
             InfoLines = log.InfoCount,
             WarningLines = log.WarningCount,
             ErrorLines = log.ErrorCount,
             SeaTrial = trial,
             Challenge = challenge,
+            SettingsNotSaved = !saved,
         };
         stdout.Write(report.Format());
         if (player is not null)
@@ -83,6 +92,7 @@ internal static class HeadlessRun
 
         if (!finished) stdout.Write("interrupted before the end\n");
         stdout.Flush();
-        return finished ? ExitCodes.Success : ExitCodes.Interrupted;
+        if (!finished) return stop?.ExitCode ?? ExitCodes.Interrupted;
+        return saved ? ExitCodes.Success : ExitCodes.Failure;
     }
 }

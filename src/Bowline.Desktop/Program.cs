@@ -13,6 +13,8 @@ internal static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        if (SettingsFlushLoop.Matches(args)) return SettingsFlushLoop.Run(args[1], Console.In, stdout);
+
         if (!CommandLineParser.TryParse(args, out DesktopOptions options, out string error))
         {
             stderr.WriteLine("bowline: " + error);
@@ -24,6 +26,12 @@ internal static class Program
         {
             stdout.Write(CommandLineParser.Usage);
             return ExitCodes.Success;
+        }
+
+        if (options.DataDir is not null && !DesktopServices.IsUsableAsFolder(options.DataDir, out error))
+        {
+            stderr.WriteLine("bowline: " + error);
+            return ExitCodes.BadInput;
         }
 
         if (!SceneCatalog.CanBuild(options.Scene, out string reason))
@@ -52,7 +60,15 @@ internal static class Program
         {
             try
             {
-                return options.Headless ? HeadlessRun.Run(options, services, stdout, stop, script) : RunWindow(options, services, stderr, stop, script);
+                int code = options.Headless ? HeadlessRun.Run(options, services, stdout, stop, script) : RunWindow(options, services, stderr, stop, script);
+                // Headless, the report has said it already; a window run says it here.
+                if (!services.Finish())
+                {
+                    if (!options.Headless) stderr.WriteLine("bowline: the settings could not be saved (see the warning above)");
+                    if (code == ExitCodes.Success) code = ExitCodes.Failure;
+                }
+
+                return code;
             }
             catch (Exception exception)
             {
@@ -77,6 +93,7 @@ internal static class Program
             Seconds = options.Seconds,
             ScreenshotPath = options.ScreenshotPath,
             Caption = "scene " + options.Scene.ToString(CultureInfo.InvariantCulture) + " " + SceneCatalog.NameOf(options.Scene),
+            Notice = services.Notice,
         };
         return WindowRun.Run(scene, settings, stderr, stop, services.Mixer, script,
             index => SceneCatalog.Build(index, services.Log, services.Settings, seed, services.Mixer));

@@ -11,6 +11,7 @@ internal sealed class StopSignal : IDisposable
     private readonly PosixSignalRegistration interrupt;
     private readonly PosixSignalRegistration terminate;
     private volatile bool requested;
+    private volatile bool terminated;
 
     public StopSignal()
     {
@@ -20,6 +21,9 @@ internal sealed class StopSignal : IDisposable
 
     public bool IsRequested => requested;
 
+    /// <summary>The exit code of a run this signal stopped: SIGTERM's own, or Ctrl+C's (also for <see cref="Request"/>).</summary>
+    public int ExitCode => terminated ? ExitCodes.Terminated : ExitCodes.Interrupted;
+
     public void Request() => requested = true;
 
     public void Dispose()
@@ -28,9 +32,11 @@ internal sealed class StopSignal : IDisposable
         terminate.Dispose();
     }
 
-    private void Handle(PosixSignalContext context)
+    // Tests hand in a signal of their own.
+    internal void Handle(PosixSignalContext context)
     {
         if (requested) return;
+        terminated = context.Signal == PosixSignal.SIGTERM;
         requested = true;
         context.Cancel = true;
     }

@@ -7,7 +7,10 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(3);
 
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Run"/>, with these environment variables set for the child.</summary>
+    public static (int ExitCode, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -18,6 +21,7 @@ internal static class DesktopProcess
         };
         start.ArgumentList.Add(DesktopAssembly());
         foreach (string arg in args) start.ArgumentList.Add(arg);
+        foreach ((string name, string value) in environment) start.Environment[name] = value;
 
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("could not start the desktop program");
         process.StandardInput.Close();
@@ -34,14 +38,14 @@ internal static class DesktopProcess
     }
 
     // The muxer that runs this test run, so the child uses the same runtime.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
     }
 
     // The desktop program's own build output, in the configuration this test was built in.
-    private static string DesktopAssembly()
+    internal static string DesktopAssembly()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = output.Name;

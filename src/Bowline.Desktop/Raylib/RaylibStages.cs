@@ -29,6 +29,8 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private readonly UiPainter interfacePainter = new();
     private bool? debugViewChosen;
     private readonly StatusOverlay overlay;
+    private NoticeBanner? notice;
+    private string? noticeText;
     private readonly AudioPump? audio;
     private bool cameraPlaced;
     private Camera3D raylibCamera;
@@ -50,6 +52,17 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     }
 
     public int FramesRendered { get; private set; }
+
+    /// <summary>A line drawn over every frame (settings that will not be kept, say); none when null.</summary>
+    public string? Notice
+    {
+        get => noticeText;
+        set
+        {
+            noticeText = value;
+            notice = null;
+        }
+    }
 
     /// <summary>Set once the requested screenshot was attempted.</summary>
     public bool ScreenshotTaken { get; private set; }
@@ -156,6 +169,8 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         interfacePainter.Draw(scene);
         // The game's own interface takes the place of the status lines.
         if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene);
+        // Measured once the window is open, drawn over whatever the scene shows.
+        if (noticeText is not null) (notice ??= new NoticeBanner(noticeText)).Draw();
         if (releaseAfterDraw)
         {
             // The new scene's first frame has shown what it uses; the rest belonged to the scene it replaced.

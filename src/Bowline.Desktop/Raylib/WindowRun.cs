@@ -89,7 +89,7 @@ internal static class WindowRun
                 output = audio.Output;
             }
             InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
-            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player, stderr);
+            stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player, stderr) { Notice = settings.Notice };
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;
@@ -106,7 +106,7 @@ internal static class WindowRun
                 case HostEndReason.Stopped:
                     if (screenshot) stderr.WriteLine("bowline: interrupted before the screenshot was taken");
                     if (player is not null) stderr.WriteLine("bowline: interrupted before the input script was played to its end");
-                    return ExitCodes.Interrupted;
+                    return stop?.ExitCode ?? ExitCodes.Interrupted;
                 case HostEndReason.WindowClosed when screenshot:
                     stderr.WriteLine("bowline: the window was closed before the screenshot was taken");
                     return ExitCodes.Failure;

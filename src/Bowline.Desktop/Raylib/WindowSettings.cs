@@ -16,4 +16,7 @@ internal sealed class WindowSettings
 
     /// <summary>Shown in the status line, e.g. "scene 1 sailing".</summary>
     public string Caption { get; init; } = string.Empty;
+
+    /// <summary>A line the player must see the whole run (such as settings that will not be kept); none when null.</summary>
+    public string? Notice { get; init; }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Bowline.Engine.Input;
+using Bowline.Engine.Storage;
 
 namespace Bowline.Desktop.Scripting;
 
@@ -33,12 +34,16 @@ namespace Bowline.Desktop.Scripting;
 /// must end in .png, its name has no spaces, and a relative one is taken from the script file's folder.
 /// Nothing may follow quit. The run ends with the frame of the last event (--seconds may end it sooner).
 /// Every problem is found before anything plays: the pointer pressed twice or released while up, a key held
-/// twice or let go while up, a missing screenshot folder.
+/// twice or let go while up, a missing screenshot folder. Times go up to a year of game time. Only a regular file
+/// is read (a FIFO or a device is refused unopened), and messages quote only the word at fault (<see cref="ScriptToken"/>).
 /// </summary>
 internal static class InputScriptParser
 {
     /// <summary>Scripts are hand-written; a bigger file is not one.</summary>
     public const int MaxBytes = 1 << 20;
+
+    /// <summary>The latest time a line may have: a year of game time, as for --seconds.</summary>
+    public const double MaxTime = DesktopOptions.MaxSeconds;
 
     public const string Verbs = "press, move, release, tap, key-down, key-up, key, wheel, screenshot, quit";
 
@@ -113,14 +118,14 @@ internal static class InputScriptParser
             if (!TryParseTime(words[0], out double time))
             {
                 error = where + (words.Count == 1 && IsVerb(words[0])
-                    ? "a line starts with its time in seconds, e.g. '1.5 " + words[0] + "'"
-                    : "bad time '" + words[0] + "': a line starts with seconds, e.g. 1.5");
+                    ? "a line starts with its time in seconds, e.g. '1.5 " + ScriptToken.Quote(words[0]) + "'"
+                    : TimeProblem(words[0]));
                 return false;
             }
 
             if (time < lastTime)
             {
-                error = where + "time " + words[0] + " goes back before line " + lastLine.ToString(CultureInfo.InvariantCulture) +
+                error = where + "time " + ScriptToken.Quote(words[0]) + " goes back before line " + lastLine.ToString(CultureInfo.InvariantCulture) +
                         "'s " + lastTime.ToString("R", CultureInfo.InvariantCulture) + "; times must not go backwards";
                 return false;
             }
@@ -131,9 +136,9 @@ internal static class InputScriptParser
                 return false;
             }
 
-            string verbWord = words[1];
+            string verbWord = ScriptToken.Quote(words[1]);
             InputScriptEvent e;
-            switch (verbWord.ToLowerInvariant())
+            switch (words[1].ToLowerInvariant())
             {
                 case "press":
                 case "move":
@@ -142,7 +147,7 @@ internal static class InputScriptParser
                     if (!TakeCount(words, 2, verbWord + " needs X and Y (window pixels from the top-left)", where, out error)) return false;
                     if (!TryParseCoordinate(words[2], "X", where, out float x, out error)) return false;
                     if (!TryParseCoordinate(words[3], "Y", where, out float y, out error)) return false;
-                    InputScriptVerb verb = verbWord.ToLowerInvariant() switch
+                    InputScriptVerb verb = words[1].ToLowerInvariant() switch
                     {
                         "press" => InputScriptVerb.Press,
                         "move" => InputScriptVerb.Move,
@@ -183,11 +188,11 @@ internal static class InputScriptParser
                     if (!TakeCount(words, 1, verbWord + " needs a key name, e.g. Space or LeftArrow", where, out error)) return false;
                     if (!TryParseKey(words[2], out Key key))
                     {
-                        error = where + "unknown key '" + words[2] + "'";
+                        error = where + "unknown key '" + ScriptToken.Quote(words[2]) + "'";
                         return false;
                     }
 
-                    string lower = verbWord.ToLowerInvariant();
+                    string lower = words[1].ToLowerInvariant();
                     if (lower != "key-up" && held.Contains(key))
                     {
                         error = where + verbWord + " " + key + " while " + key + " is still held";
@@ -212,7 +217,7 @@ internal static class InputScriptParser
                     if (!float.TryParse(words[2], NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float steps)
                         || !float.IsFinite(steps) || steps == 0f)
                     {
-                        error = where + "bad number of wheel steps '" + words[2] + "' (a number other than 0, e.g. 1 or -2)";
+                        error = where + "bad number of wheel steps '" + ScriptToken.Quote(words[2]) + "' (a number other than 0, e.g. 1 or -2)";
                         return false;
                     }
 
@@ -226,7 +231,7 @@ internal static class InputScriptParser
                     string file = words[2];
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {
-                        error = where + "screenshot writes a PNG: the file name must end in .png (got '" + file + "')";
+                        error = where + "screenshot writes a PNG: the file name must end in .png (got '" + ScriptToken.Quote(file) + "')";
                         return false;
                     }
 
@@ -237,7 +242,7 @@ internal static class InputScriptParser
                     }
                     catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
                     {
-                        error = where + "bad screenshot file name '" + file + "'";
+                        error = where + "bad screenshot file name '" + ScriptToken.Quote(file) + "'";
                         return false;
                     }
 
@@ -292,6 +297,13 @@ internal static class InputScriptParser
             if (Directory.Exists(path))
             {
                 error = "input script " + path + ": is a folder, not a file";
+                return false;
+            }
+
+            // A FIFO would block here until something writes to it; a device would never end.
+            if (FileKindProbe.Of(path) == FileKind.Special)
+            {
+                error = "input script " + path + ": is " + FileKindProbe.Describe(FileKind.Special) + ", not a file";
                 return false;
             }
 
@@ -356,13 +368,18 @@ internal static class InputScriptParser
     }
 
     private static bool TryParseTime(string word, out double time) =>
-        double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out time) && double.IsFinite(time);
+        double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out time) && double.IsFinite(time) && time <= MaxTime;
+
+    private static string TimeProblem(string word) =>
+        double.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) && time > MaxTime
+            ? "time '" + ScriptToken.Quote(word) + "' is past a year of game time (at most " + MaxTime.ToString("R", CultureInfo.InvariantCulture) + " s)"
+            : "bad time '" + ScriptToken.Quote(word) + "': a line starts with seconds, e.g. 1.5";
 
     private static bool TryParseCoordinate(string word, string axis, string where, out float value, out string error)
     {
         error = string.Empty;
         if (float.TryParse(word, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && float.IsFinite(value)) return true;
-        error = where + "bad " + axis + " '" + word + "': window pixels, 0 or more, e.g. 640";
+        error = where + "bad " + axis + " '" + ScriptToken.Quote(word) + "': window pixels, 0 or more, e.g. 640";
         return false;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Bowline.Engine.Logging;
@@ -20,11 +21,14 @@ public sealed class Log
     private int warningCount;
     private int errorCount;
     private volatile int lowestLevel = NoLevel;
+    private readonly Action<LogLevel, string> deliver;
+    private RepeatThrottle? throttle;
 
     /// <summary>A log handing its lines to <paramref name="sinks"/>, in that order; with none, lines are only counted.</summary>
     /// <exception cref="ArgumentNullException">One of the sinks is null.</exception>
     public Log(params ILogSink[] sinks)
     {
+        deliver = Deliver;
         foreach (ILogSink sink in sinks)
         {
             AddSink(sink);
@@ -39,6 +43,32 @@ public sealed class Log
 
     /// <summary>Error lines written so far, whether or not a sink took them.</summary>
     public int ErrorCount => Volatile.Read(ref errorCount);
+
+    /// <summary>
+    /// From now on a warning or error equal to one written less than a second ago (the same format string, or the
+    /// same text) is counted instead of written, and "… repeated N times in the last second" follows once the
+    /// second is over (at the next warning or error, or at <see cref="FlushRepeats"/>). Counts still take every
+    /// line. The desktop host turns it on; a fault hit every physics step would otherwise fill the disk.
+    /// </summary>
+    public void ThrottleRepeats() => ThrottleRepeats(Stopwatch.GetTimestamp, Stopwatch.Frequency);
+
+    // Tests drive the clock.
+    internal void ThrottleRepeats(Func<long> clock, long ticksPerSecond)
+    {
+        lock (gate)
+        {
+            throttle = new RepeatThrottle(clock, ticksPerSecond);
+        }
+    }
+
+    /// <summary>Writes the count lines of repeats held back so far; the desktop host calls it before it closes the log.</summary>
+    public void FlushRepeats()
+    {
+        lock (gate)
+        {
+            throttle?.Flush(deliver);
+        }
+    }
 
     /// <summary>Adds a sink after the others; its <see cref="ILogSink.MinimumLevel"/> is read now and kept.</summary>
     /// <exception cref="ArgumentNullException"><paramref name="sink"/> is null.</exception>
@@ -152,48 +182,63 @@ public sealed class Log
     {
         if (Count(level))
         {
-            Deliver(level, message ?? string.Empty);
+            message ??= string.Empty;
+            if (Admit(level, message, out int slot))
+            {
+                Deliver(level, message);
+                Remember(slot, message, message);
+            }
         }
     }
 
     // The arguments are boxed only here, once a sink is known to take the line.
     private void Write<T0>(LogLevel level, string format, T0 arg0)
     {
-        if (Count(level))
+        if (Count(level) && Admit(level, format, out int slot))
         {
-            Deliver(level, Format(format, arg0));
+            string message = Format(format, arg0);
+            Deliver(level, message);
+            Remember(slot, format, message);
         }
     }
 
     private void Write<T0, T1>(LogLevel level, string format, T0 arg0, T1 arg1)
     {
-        if (Count(level))
+        if (Count(level) && Admit(level, format, out int slot))
         {
-            Deliver(level, Format(format, arg0, arg1));
+            string message = Format(format, arg0, arg1);
+            Deliver(level, message);
+            Remember(slot, format, message);
         }
     }
 
     private void Write<T0, T1, T2>(LogLevel level, string format, T0 arg0, T1 arg1, T2 arg2)
     {
-        if (Count(level))
+        if (Count(level) && Admit(level, format, out int slot))
         {
-            Deliver(level, Format(format, new object?[] { arg0, arg1, arg2 }));
+            string message = Format(format, new object?[] { arg0, arg1, arg2 });
+            Deliver(level, message);
+            Remember(slot, format, message);
         }
     }
 
     private void Write<T0, T1, T2, T3>(LogLevel level, string format, T0 arg0, T1 arg1, T2 arg2, T3 arg3)
     {
-        if (Count(level))
+        if (Count(level) && Admit(level, format, out int slot))
         {
-            Deliver(level, Format(format, new object?[] { arg0, arg1, arg2, arg3 }));
+            string message = Format(format, new object?[] { arg0, arg1, arg2, arg3 });
+            Deliver(level, message);
+            Remember(slot, format, message);
         }
     }
 
     private void Write(LogLevel level, string format, object?[] args)
     {
-        if (Count(level))
+        if (Count(level) && Admit(level, format, out int slot))
         {
-            Deliver(level, Format(format, args));
+            string message = Format(format, args);
+            Deliver(level, message);
+            Remember(slot, format, message);
         }
     }
 
@@ -214,6 +259,34 @@ public sealed class Log
         }
 
         return IsEnabled(level);
+    }
+
+    // False for a repeat the throttle holds back; with no throttle, and for info lines, always true.
+    private bool Admit(LogLevel level, string key, out int slot)
+    {
+        slot = -1;
+        if (throttle is null || level < LogLevel.Warning)
+        {
+            return true;
+        }
+
+        lock (gate)
+        {
+            return throttle is null || throttle.Admit(level, key, deliver, out slot);
+        }
+    }
+
+    private void Remember(int slot, string key, string message)
+    {
+        if (slot < 0)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            throttle?.Remember(slot, key, message);
+        }
     }
 
     private void Deliver(LogLevel level, string message)

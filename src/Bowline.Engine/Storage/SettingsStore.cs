@@ -9,6 +9,8 @@ namespace Bowline.Engine.Storage;
 /// The player's settings: ints, floats and strings by key, kept in memory and written to a JSON file on
 /// <see cref="Flush"/>, and strings given for one run only (<see cref="SetRunOverride"/>). Main thread only. Nothing here throws into the game: a file that cannot be read is set
 /// aside and the store starts empty; a flush that fails logs a warning and keeps the values in memory.
+/// Only a regular file of at most <see cref="MaxFileBytes"/> is read: a folder, a FIFO or a device in its place is
+/// set aside unopened. A value of the wrong type falls back to its default and the others are kept.
 /// </summary>
 /// <remarks>
 /// A key holds one value of one type; setting it with another type replaces it. Reading across types:
@@ -19,6 +21,16 @@ public sealed class SettingsStore
 {
     /// <summary>Name of the settings file inside the data folder (<see cref="DefaultDirectory()"/> or the desktop's --data-dir).</summary>
     public const string DefaultFileName = "settings.json";
+
+    /// <summary>The largest settings file read or written (1 MiB); a bigger one is not the game's.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The longest string value kept (16 Ki characters), so that one huge value cannot push the file past <see cref="MaxFileBytes"/>.</summary>
+    public const int MaxStringLength = 16 * 1024;
+
+    // A problem list in a warning is cut here: the file's own text should not flood the log.
+    private const int MaxProblemsQuoted = 3;
+    private const int MaxQuotedLength = 40;
 
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
@@ -36,6 +48,8 @@ public sealed class SettingsStore
     private readonly Dictionary<string, string> runOverrides = new(StringComparer.Ordinal);
     private readonly Log log;
     private readonly Func<DateTime> now;
+    private readonly bool keptOnDisk;
+    private readonly List<string> problems = new();
 
     /// <summary>Opens the store and reads the file at once; the desktop host makes the one the game's scenes share.</summary>
     /// <param name="filePath">The settings file; made absolute. A missing file is an empty store; an unreadable one gets ".unreadable-yyyyMMddHHmmss" appended to its name (with a warning) and the store starts empty.</param>
@@ -48,21 +62,37 @@ public sealed class SettingsStore
     }
 
     // The clock names a file that is set aside; tests fix it.
-    internal SettingsStore(string filePath, Log log, Func<DateTime> now)
+    internal SettingsStore(string filePath, Log log, Func<DateTime> now, bool keptOnDisk = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
         this.now = now;
+        this.keptOnDisk = keptOnDisk;
         Load();
     }
+
+    /// <summary>
+    /// A store that reads the file when it can but never writes, moves or deletes anything, for a data folder
+    /// that cannot be written: the values live for this run only and <see cref="Flush"/> returns false quietly
+    /// (the caller has said once that settings will not be kept).
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="filePath"/> is null or empty.</exception>
+    /// <exception cref="ArgumentNullException"><paramref name="log"/> is null.</exception>
+    public static SettingsStore ForThisRunOnly(string filePath, Log log) => new(filePath, log, () => DateTime.Now, keptOnDisk: false);
+
+    /// <summary>False for a store made by <see cref="ForThisRunOnly"/>: nothing of it reaches the disk.</summary>
+    public bool IsKeptOnDisk => keptOnDisk;
 
     /// <summary>Absolute path of the settings file that is read at construction and written by <see cref="Flush"/>.</summary>
     public string FilePath { get; }
 
     /// <summary>Test seam: opens the temporary file a flush writes to.</summary>
     internal Func<string, FileStream> OpenTempFile { get; set; } = path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>Test seam: syncs the folder after the rename, so the new name is on disk too.</summary>
+    internal Func<string, bool> SyncFolder { get; set; } = FolderSync.Sync;
 
     private string TempPath => FilePath + ".tmp";
 
@@ -150,12 +180,21 @@ public sealed class SettingsStore
         return strings.TryGetValue(key, out string? value) ? value : defaultValue;
     }
 
-    /// <summary>Stores a string under <paramref name="key"/>, replacing a value of any type.</summary>
+    /// <summary>
+    /// Stores a string under <paramref name="key"/>, replacing a value of any type. A string longer than
+    /// <see cref="MaxStringLength"/> is refused with a warning and the key keeps what it held.
+    /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="key"/> or <paramref name="value"/> is null.</exception>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxStringLength)
+        {
+            log.Warning("Setting {0} not stored: its text is {1} characters long, more than the {2} a setting may hold.", Quote(key), value.Length, MaxStringLength);
+            return;
+        }
+
         ints.Remove(key);
         floats.Remove(key);
         strings[key] = value;
@@ -205,10 +244,36 @@ public sealed class SettingsStore
     /// </summary>
     public bool Flush()
     {
+        if (!keptOnDisk)
+        {
+            return false;
+        }
+
         string tempPath = TempPath;
+        string fileName = Path.GetFileName(FilePath);
+        FileKind tempKind = FileKindProbe.Of(tempPath);
+        if (tempKind is FileKind.Directory or FileKind.Special)
+        {
+            log.Warning("Settings could not be saved: {0} is {1}, in the way of the temporary file; keeping them in memory.", Path.GetFileName(tempPath), FileKindProbe.Describe(tempKind));
+            return false;
+        }
+
+        FileKind fileKind = FileKindProbe.Of(FilePath);
+        if (fileKind is FileKind.Directory or FileKind.Special)
+        {
+            log.Warning("Settings could not be saved: {0} is {1}, not a file; keeping them in memory.", fileName, FileKindProbe.Describe(fileKind));
+            return false;
+        }
+
         try
         {
             byte[] content = Serialize();
+            if (content.Length > MaxFileBytes)
+            {
+                log.Warning("Settings could not be saved: they come to {0} bytes, more than the {1} a settings file may hold; keeping them in memory.", content.Length, MaxFileBytes);
+                return false;
+            }
+
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder))
             {
@@ -222,6 +287,11 @@ public sealed class SettingsStore
             }
 
             File.Move(tempPath, FilePath, overwrite: true);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                SyncFolder(folder);
+            }
+
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -243,7 +313,7 @@ public sealed class SettingsStore
         }
     }
 
-    private static void ReadSection(JsonElement root, string name, Action<string, JsonElement> read)
+    private void ReadSection(JsonElement root, string name, Action<string, JsonElement> read)
     {
         if (!root.TryGetProperty(name, out JsonElement section))
         {
@@ -257,7 +327,15 @@ public sealed class SettingsStore
 
         foreach (JsonProperty property in section.EnumerateObject())
         {
-            read(property.Name, property.Value);
+            try
+            {
+                read(property.Name, property.Value);
+            }
+            catch (FormatException exception)
+            {
+                // One value the game cannot use costs that value only.
+                problems.Add(name + "." + Quote(property.Name) + " " + exception.Message);
+            }
         }
     }
 
@@ -268,7 +346,7 @@ public sealed class SettingsStore
             return value;
         }
 
-        throw new FormatException("not an int: " + element.GetRawText());
+        throw new FormatException("is not an int");
     }
 
     private static float ReadFloat(JsonElement element)
@@ -292,17 +370,42 @@ public sealed class SettingsStore
             }
         }
 
-        throw new FormatException("not a float: " + element.GetRawText());
+        throw new FormatException("is not a float");
     }
 
     private static string ReadString(JsonElement element)
     {
         if (element.ValueKind == JsonValueKind.String)
         {
-            return element.GetString()!;
+            string value = element.GetString()!;
+            if (value.Length > MaxStringLength)
+            {
+                throw new FormatException("is longer than " + MaxStringLength.ToString(CultureInfo.InvariantCulture) + " characters");
+            }
+
+            return value;
         }
 
-        throw new FormatException("not a string: " + element.GetRawText());
+        throw new FormatException("is not a string");
+    }
+
+    // Printable characters only, cut short: a key or value read from a file is quoted in a log line.
+    private static string Quote(string text)
+    {
+        var quoted = new System.Text.StringBuilder(System.Math.Min(text.Length, MaxQuotedLength) + 3);
+        quoted.Append('"');
+        for (int i = 0; i < text.Length && i < MaxQuotedLength; i++)
+        {
+            char c = text[i];
+            quoted.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
+        }
+
+        if (text.Length > MaxQuotedLength)
+        {
+            quoted.Append('…');
+        }
+
+        return quoted.Append('"').ToString();
     }
 
     private static void WriteFloat(Utf8JsonWriter writer, float value)
@@ -335,21 +438,85 @@ public sealed class SettingsStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        CleanStaleTemp();
+        FileKind kind = FileKindProbe.Of(FilePath);
+        if (kind == FileKind.Missing)
         {
+            return;
+        }
+
+        // Never opened: a FIFO would block start-up for ever and a device would never end.
+        if (kind != FileKind.Regular)
+        {
+            SetAside("it is " + FileKindProbe.Describe(kind) + ", not a file");
             return;
         }
 
         try
         {
-            byte[] content = File.ReadAllBytes(FilePath);
+            byte[]? content = ReadCapped(FilePath);
+            if (content is null)
+            {
+                SetAside("it is larger than " + (MaxFileBytes >> 10).ToString(CultureInfo.InvariantCulture) + " KiB");
+                return;
+            }
+
             Parse(content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             DeleteAll();
+            problems.Clear();
             SetAside(exception.Message);
+            return;
         }
+
+        if (problems.Count > 0)
+        {
+            SetAsidePartly();
+        }
+    }
+
+    // What a flush killed before its rename leaves behind; the settings file itself is whole.
+    private void CleanStaleTemp()
+    {
+        if (!keptOnDisk || FileKindProbe.Of(TempPath) != FileKind.Regular)
+        {
+            return;
+        }
+
+        TryDelete(TempPath);
+    }
+
+    // At most one byte past the limit is read, so a file that grows while it is read is still refused.
+    private static byte[]? ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        var buffer = new byte[(int)System.Math.Min(MaxFileBytes + 1L, System.Math.Max(stream.Length + 1L, 4096L))];
+        int total = 0;
+        while (total <= MaxFileBytes)
+        {
+            if (total == buffer.Length)
+            {
+                Array.Resize(ref buffer, (int)System.Math.Min(MaxFileBytes + 1L, buffer.Length * 2L));
+            }
+
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
+        }
+
+        if (total > MaxFileBytes)
+        {
+            return null;
+        }
+
+        Array.Resize(ref buffer, total);
+        return buffer;
     }
 
     private void Parse(byte[] content)
@@ -369,22 +536,72 @@ public sealed class SettingsStore
 
     private void SetAside(string reason)
     {
-        string stamp = now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        string asidePath = FilePath + ".unreadable-" + stamp;
-        for (int attempt = 1; File.Exists(asidePath); attempt++)
+        string fileName = Path.GetFileName(FilePath);
+        if (!keptOnDisk)
         {
-            asidePath = FilePath + ".unreadable-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            log.Warning("Settings file {0} could not be read ({1}); started from defaults.", fileName, reason);
+            return;
         }
 
-        string fileName = Path.GetFileName(FilePath);
+        string asidePath = AsidePath();
         try
         {
-            File.Move(FilePath, asidePath);
+            Move(FilePath, asidePath);
             log.Warning("Settings file {0} could not be read ({1}); moved it to {2} and started from defaults.", fileName, reason, Path.GetFileName(asidePath));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             log.Warning("Settings file {0} could not be read ({1}) nor moved aside ({2}); started from defaults.", fileName, reason, exception.Message);
+        }
+    }
+
+    // The file is kept for the player to look at; the next flush writes a clean one from what could be read.
+    private void SetAsidePartly()
+    {
+        string fileName = Path.GetFileName(FilePath);
+        string list = string.Join("; ", problems.Count > MaxProblemsQuoted ? problems.GetRange(0, MaxProblemsQuoted) : problems)
+            + (problems.Count > MaxProblemsQuoted ? "; and " + (problems.Count - MaxProblemsQuoted).ToString(CultureInfo.InvariantCulture) + " more" : string.Empty);
+        problems.Clear();
+        if (!keptOnDisk)
+        {
+            log.Warning("Settings file {0} has values the game cannot use ({1}); those fall back to their defaults and the rest were kept.", fileName, list);
+            return;
+        }
+
+        string asidePath = AsidePath();
+        try
+        {
+            Move(FilePath, asidePath);
+            log.Warning("Settings file {0} has values the game cannot use ({1}); those fall back to their defaults, the rest were kept, and the file was moved to {2}.", fileName, list, Path.GetFileName(asidePath));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Warning("Settings file {0} has values the game cannot use ({1}); those fall back to their defaults and the rest were kept (the file could not be moved aside: {2}).", fileName, list, exception.Message);
+        }
+    }
+
+    private string AsidePath()
+    {
+        string stamp = now().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string asidePath = FilePath + ".unreadable-" + stamp;
+        for (int attempt = 1; Path.Exists(asidePath); attempt++)
+        {
+            asidePath = FilePath + ".unreadable-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return asidePath;
+    }
+
+    // A folder in the file's place moves as a folder; a file, a FIFO or a link moves as itself, unopened.
+    private static void Move(string from, string to)
+    {
+        if (Directory.Exists(from) && (File.GetAttributes(from) & FileAttributes.ReparsePoint) == 0)
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to);
         }
     }
 
