@@ -26,6 +26,8 @@ internal static class Program
             return ExitCodes.Success;
         }
 
+        if (options.PolarWindKnots is float knots) return PolarCommand.Run(knots, options.PolarCsvPath, options.PolarPngPath, stdout, stderr);
+
         if (!SceneCatalog.CanBuild(options.Scene, out string reason))
         {
             stderr.WriteLine("bowline: " + reason);
