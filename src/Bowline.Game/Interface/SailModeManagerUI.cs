@@ -158,6 +158,8 @@ public class SailModeManagerUI : Component
         if (EngineObject.Exists(vmgText))
         {
             float vmg = Vector3.Dot(over, windward) * KnotsPerMetrePerSecond;
+            // On the beam the rounding would read "-0.0".
+            if (MathF.Abs(vmg) < 0.05f) vmg = 0f;
             "VMG ".AsSpan().CopyTo(buffer);
             vmg.TryFormat(buffer[4..], out int written, "0.0", CultureInfo.InvariantCulture);
             " kn".AsSpan().CopyTo(buffer[(4 + written)..]);

@@ -77,7 +77,7 @@ internal sealed class HudBlock
         {
             float w = size.X / 4f;
             _speed.Stacked(0f, w, false);
-            _speed.PlaceLines(TargetSpeedText, VmgText, 11, 92f, 14f);
+            _speed.PlaceLines(TargetSpeedText, VmgText, 13, 92f, 16f);
             _heading.Stacked(w, w, true);
             _wind.Stacked(2f * w, w, true);
             _depth.Stacked(3f * w, w, false);
@@ -89,7 +89,7 @@ internal sealed class HudBlock
         else
         {
             _speed.Beside(0f, 190f, 0f);
-            _speed.PlaceLines(TargetSpeedText, VmgText, 15, 108f, 19f);
+            _speed.PlaceLines(TargetSpeedText, VmgText, 18, 110f, 20f);
             _heading.Beside(190f, 250f, 136f);
             _wind.Beside(440f, 250f, 136f);
             _depth.Beside(690f, 190f, 0f);
