@@ -24,14 +24,28 @@ internal static class PolarDiagram
         PngWriter.Write(path, canvas.Width, canvas.Height, canvas.Pixels);
     }
 
+    private const float CentreX = 70f, CentreY = 420f, Radius = 330f;
+
+    /// <summary>Where a point of the polar is drawn.</summary>
+    public static (float X, float Y) PointOf(IReadOnlyList<PolarPoint> polar, PolarPoint point) =>
+        PixelCanvas.Polar(CentreX, CentreY, point.SpeedKnots * PixelsPerKnot(polar), point.TrueWindAngle);
+
+    // The outer ring is the next even knot above her fastest.
+    private static int Rings(IReadOnlyList<PolarPoint> polar)
+    {
+        float fastest = 1f;
+        foreach (PolarPoint p in polar) fastest = MathF.Max(fastest, p.SpeedKnots);
+        return (int)MathF.Ceiling(fastest / 2f);
+    }
+
+    private static float PixelsPerKnot(IReadOnlyList<PolarPoint> polar) => Radius / (Rings(polar) * 2f);
+
     public static PixelCanvas Draw(float trueWindKnots, IReadOnlyList<PolarPoint> polar)
     {
         var canvas = new PixelCanvas(Width, Height, Paper);
-        float cx = 70f, cy = 420f, radius = 500f;
-        float fastest = 1f;
-        foreach (PolarPoint p in polar) fastest = MathF.Max(fastest, p.SpeedKnots);
-        int rings = (int)MathF.Ceiling(fastest / 2f);
-        float perKnot = Math.Min(radius, 330f) / (rings * 2f);
+        const float cx = CentreX, cy = CentreY;
+        int rings = Rings(polar);
+        float perKnot = PixelsPerKnot(polar);
 
         for (int ring = 1; ring <= rings; ring++)
         {

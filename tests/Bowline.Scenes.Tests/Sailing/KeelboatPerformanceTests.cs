@@ -99,6 +99,18 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
         Assert.True(slowest >= 0.5f * before, "she fell to " + slowest + " m/s from " + before);
     }
 
+    [Fact]
+    public void The_polar_the_game_ships_is_the_one_she_sails()
+    {
+        foreach (PolarPoint point in polar.Points)
+        {
+            float shipped = KeelboatPolar.Table.TargetSpeed(SailingSceneRig.DefaultTrueWindKnots, point.TrueWindAngle);
+            output.WriteLine("{0:F0}°: sailed {1:F2} kn, shipped {2:F2} kn", point.TrueWindAngle, point.SpeedKnots, shipped);
+            Assert.True(MathF.Abs(shipped - point.SpeedKnots) <= 0.25f,
+                $"at {point.TrueWindAngle}° she sails {point.SpeedKnots:F2} kn but the shipped polar says {shipped:F2}: sail the polar tool again");
+        }
+    }
+
     // Sails down, at rest, full helm: the tuned rudder does nothing without water flowing past it; the rudder as
     // first written turns her in place.
     [Theory]
