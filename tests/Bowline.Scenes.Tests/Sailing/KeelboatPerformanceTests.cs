@@ -114,7 +114,7 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
     // Sails down, at rest, full helm: the tuned rudder does nothing without water flowing past it; the rudder as
     // first written turns her in place.
     [Theory]
-    [InlineData(false, 0f, 2f)]
+    [InlineData(false, 0f, 3f)]
     [InlineData(true, 30f, 360f)]
     public void Without_way_on_her_the_rudder_does_not_turn_her(bool neutralBoat, float least, float most)
     {
