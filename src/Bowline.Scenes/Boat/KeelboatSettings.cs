@@ -167,8 +167,8 @@ public sealed class KeelboatSettings
 
     public float mainDragCoefficient = 0.2f;
 
-    /// <summary>A sail square to the wind is a cupped plate: drag coefficient about 1.3.</summary>
-    public float mainSquareDragCoefficient = 1.35f;
+    /// <summary>A sail square to the wind is a cupped plate: drag coefficient about 1.5.</summary>
+    public float mainSquareDragCoefficient = 1.5f;
 
     /// <summary>The wind blows the boom out as far as the sheet lets it, so she can run with the main squared out.</summary>
     public bool boomBlownToSheet = true;
@@ -245,8 +245,8 @@ public sealed class KeelboatSettings
     public float rudderDepth = 1.2f;
     public float rudderChord = 0.45f;
 
-    /// <summary>Yaw acceleration at full helm, rad/s²; with the angular drag about 11° a second of turn.</summary>
-    public float rudderSteeringTorque = 0.6f;
+    /// <summary>Yaw acceleration at full helm, rad/s²; with the angular drag about 14° a second of turn once she has way on.</summary>
+    public float rudderSteeringTorque = 0.75f;
 
     /// <summary>Water speed, m/s, from which the rudder turns her at the full rate; slower, the rate falls with the square of the speed.</summary>
     public float rudderFullSpeed = 2f;
@@ -278,8 +278,8 @@ public sealed class KeelboatSettings
     /// </summary>
     public float hullSpeed = 3.53f;
 
-    /// <summary>Wave-making resistance at hull speed, newtons: about 3.5 % of her weight, a moderate displacement hull's.</summary>
-    public float waveResistanceAtHullSpeed = 1400f;
+    /// <summary>Wave-making resistance at hull speed, newtons: about 3 % of her weight, a moderate displacement hull's.</summary>
+    public float waveResistanceAtHullSpeed = 1250f;
 
     public float waveMakingPower = 6f;
 
@@ -449,6 +449,7 @@ public sealed class KeelboatSettings
         keelArea = 1.2f,
         keelLiftCoefficient = 0.8f,
         keelBaseDrag = 0.3f,
+        rudderSteeringTorque = 0.6f,
         rudderFullSpeed = 0f,
         waveResistanceAtHullSpeed = 0f,
     };

@@ -79,7 +79,7 @@ public static class PolarSailing
         return trims;
     }
 
-    private static readonly float[] AnglesOfAttack = [12f, 20f, 28f, 36f, 48f];
+    private static readonly float[] AnglesOfAttack = [10f, 16f, 22f, 28f, 34f, 42f, 52f];
 
     /// <summary>
     /// The polar at one true wind speed: every angle with every candidate trim, <paramref name="parallelism"/> scenes

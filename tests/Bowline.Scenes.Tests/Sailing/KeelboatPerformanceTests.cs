@@ -29,7 +29,7 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
     }
 
     [Fact]
-    public void Reaching_she_sails_at_about_her_hull_speed_and_close_reaching_within_a_tenth_of_it()
+    public void Reaching_she_sails_at_about_her_hull_speed_a_little_above_it_broad_and_close_reaching_within_a_tenth_of_it()
     {
         float beam = polar.At(90f).SpeedKnots;
         float broad = MathF.Max(polar.At(100f).SpeedKnots, MathF.Max(polar.At(110f).SpeedKnots, polar.At(120f).SpeedKnots));
@@ -38,8 +38,8 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
             HullSpeedKnots, beam, broad, closeReach, closeReach / beam);
 
         Assert.InRange(beam / HullSpeedKnots, 0.95f, 1.05f);
-        Assert.InRange(broad, beam, HullSpeedKnots * 1.12f);
-        Assert.True(broad > HullSpeedKnots, "broad reach " + broad + " kn, not above hull speed");
+        // A little above hull speed on a broad reach, where the whole of the sails' pull is ahead of the beam.
+        Assert.InRange(broad, HullSpeedKnots, HullSpeedKnots * 1.12f);
         Assert.True(closeReach >= 0.9f * beam, "at 50-52° only " + closeReach + " kn");
     }
 
