@@ -236,7 +236,7 @@ public sealed class KeelboatSettings
     /// </summary>
     public float keelArea = 3f;
 
-    public float keelLiftCoefficient = 3.2f;
+    public float keelLiftCoefficient = 2.9f;
     public float keelBaseDrag = 0.012f;
 
     /// <summary>Rudder stock at the stern, below the waterline.</summary>
@@ -249,7 +249,7 @@ public sealed class KeelboatSettings
     public float rudderSteeringTorque = 0.75f;
 
     /// <summary>Water speed, m/s, from which the rudder turns her at the full rate; slower, the rate falls with the square of the speed.</summary>
-    public float rudderFullSpeed = 2f;
+    public float rudderFullSpeed = 1.5f;
 
     public float maxRudderAngle = 35f;
     public float wheelRotationRange = 540f;
@@ -281,7 +281,7 @@ public sealed class KeelboatSettings
     /// <summary>Wave-making resistance at hull speed, newtons: about 3 % of her weight, a moderate displacement hull's.</summary>
     public float waveResistanceAtHullSpeed = 1250f;
 
-    public float waveMakingPower = 6f;
+    public float waveMakingPower = 8f;
 
     /// <summary>
     /// Heave damping for a four-tonne hull (the model applies a fifth of it). The buoyancy itself damps heave only

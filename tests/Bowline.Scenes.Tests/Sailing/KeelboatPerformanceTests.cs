@@ -77,13 +77,15 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
         float from = rig.Heading;
 
         // Onto the other tack, 90° to port: the autopilot puts the helm over through the wind.
-        rig.SteerOnAutopilot(Compass(from - 90f));
+        float to = Compass(from - 90f);
+        rig.SteerOnAutopilot(to);
         float slowest = before, began = rig.Scene.Clock.Time, through = float.NaN;
         for (int frame = 0; frame < 1500; frame++)
         {
             rig.Host.RunFrame();
             slowest = MathF.Min(slowest, rig.Speed);
-            if (MathF.Abs(AutopilotController.HeadingError(rig.Heading, from)) >= 85f)
+            // The tack is done once she has come round to within a few degrees of her new course.
+            if (MathF.Abs(AutopilotController.HeadingError(to, rig.Heading)) <= 5f)
             {
                 through = rig.Scene.Clock.Time - began;
                 break;
@@ -91,7 +93,7 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
         }
         // She picks up again on the new tack.
         float lowestAfter = rig.Average(3f, () => rig.Speed);
-        output.WriteLine("tack from {0:F0}° at {1:F2} kn: through 85° in {2:F1} s, slowest {3:F2} kn ({4:P0}), then {5:F2} kn",
+        output.WriteLine("tack from {0:F0}° at {1:F2} kn: on the new course in {2:F1} s, slowest {3:F2} kn ({4:P0}), then {5:F2} kn",
             from, before * SailingSceneRig.MetresPerSecondToKnots, through, slowest * SailingSceneRig.MetresPerSecondToKnots, slowest / before,
             lowestAfter * SailingSceneRig.MetresPerSecondToKnots);
 
