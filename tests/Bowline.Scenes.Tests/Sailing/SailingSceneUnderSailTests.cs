@@ -46,7 +46,8 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
     [Fact]
     public void Sheeted_hard_in_she_sails_close_hauled()
     {
-        using var rig = new SailingSceneRig().Start();
+        // Its speeds are the boat's as first tuned; the tuned boat's close-hauled figures have tests of their own.
+        using var rig = new SailingSceneRig(neutralBoat: true).Start();
         rig.SetSailsCloseHauled();
         // Forty-five degrees off the true wind, which comes from 270°.
         rig.SteerOnAutopilot(315f);
