@@ -56,7 +56,10 @@ public static class PolarSailing
         host.RunUntil(() => trial.Done, (int)(limit / host.FrameTime));
         float speed = trial.Speed * KnotsPerMetrePerSecond;
         float angle = trial.LinesIn ? trial.TrueWindAngle : trueWindAngle;
-        return new PolarPoint(trueWindAngle, speed, trial.Heel, trial.Leeway, speed * MathF.Cos(angle * MathF.PI / 180f), trim);
+        float vmg = speed * MathF.Cos(angle * MathF.PI / 180f);
+        // On the beam a hair past 90° would print as "-0.00".
+        if (MathF.Abs(vmg) < 0.005f) vmg = 0f;
+        return new PolarPoint(trueWindAngle, speed, trial.Heel, trial.Leeway, vmg, trim);
     }
 
     /// <summary>
