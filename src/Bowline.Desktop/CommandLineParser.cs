@@ -31,6 +31,10 @@ internal static class CommandLineParser
         "                      (plain http only to this computer)\n" +
         "  --feedback-fields TYPE,MESSAGE,EMAIL\n" +
         "                      the feedback form's three field names, for this run only\n" +
+        "  --polar TWS         sail the boat headless at every true wind angle from 30° to 180° in a true wind of\n" +
+        "                      TWS knots, searching the trim for her best speed, and print her polar table\n" +
+        "  --polar-csv FILE    with --polar: also write the table to FILE as comma-separated values\n" +
+        "  --polar-png FILE    with --polar: also draw the polar diagram to FILE, a PNG\n" +
         "  --help              show this text\n";
 
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -51,6 +55,9 @@ internal static class CommandLineParser
         LogLevel? consoleLevel = DesktopOptions.DefaultConsoleLogLevel;
         string? feedbackUrl = null;
         string[]? feedbackFields = null;
+        float? polar = null;
+        string? polarCsv = null;
+        string? polarPng = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -228,6 +235,34 @@ internal static class CommandLineParser
                     break;
                 }
 
+                case "--polar":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float knots) || !float.IsFinite(knots) || knots <= 0f || knots > 60f)
+                    {
+                        error = "--polar needs a true wind speed in knots above 0 and up to 60, not '" + value + "'";
+                        return false;
+                    }
+
+                    polar = knots;
+                    break;
+                }
+
+                case "--polar-csv":
+                case "--polar-png":
+                {
+                    if (!TakeValue(args, ref i, out string value, out error)) return false;
+                    if (arg == "--polar-png" && !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "--polar-png writes a PNG: the file name must end in .png (got '" + value + "')";
+                        return false;
+                    }
+
+                    if (arg == "--polar-csv") polarCsv = value;
+                    else polarPng = value;
+                    break;
+                }
+
                 default:
                     error = "unknown option '" + arg + "'";
                     return false;
@@ -244,6 +279,12 @@ internal static class CommandLineParser
         if (inputScript is not null && screenshot is not null)
         {
             error = "--screenshot cannot be combined with --input-script; put a screenshot line in the script instead";
+            return false;
+        }
+
+        if (polar is null && (polarCsv is not null || polarPng is not null))
+        {
+            error = (polarCsv is not null ? "--polar-csv" : "--polar-png") + " needs --polar TWS, the true wind to sail the polar in";
             return false;
         }
 
@@ -271,6 +312,9 @@ internal static class CommandLineParser
             ConsoleLogLevel = consoleLevel,
             FeedbackUrl = feedbackUrl,
             FeedbackFields = feedbackFields,
+            PolarWindKnots = polar,
+            PolarCsvPath = polarCsv,
+            PolarPngPath = polarPng,
         };
         return true;
     }

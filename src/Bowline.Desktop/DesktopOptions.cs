@@ -46,5 +46,11 @@ internal sealed class DesktopOptions
     public string[]? FeedbackFields { get; init; }
 
     /// <summary>Game seconds a headless run without a script lasts unless told otherwise.</summary>
+    /// <summary>With a value, the run sails the boat's polar in this true wind, knots, instead of opening a scene.</summary>
+    public float? PolarWindKnots { get; init; }
+
+    public string? PolarCsvPath { get; init; }
+    public string? PolarPngPath { get; init; }
+
     public static float DefaultSecondsFor(string? challenge) => challenge is null ? DefaultHeadlessSeconds : DefaultChallengeSeconds;
 }

@@ -34,6 +34,8 @@ internal static class Program
             return ExitCodes.BadInput;
         }
 
+        if (options.PolarWindKnots is float knots) return PolarCommand.Run(knots, options.PolarCsvPath, options.PolarPngPath, stdout, stderr);
+
         if (!SceneCatalog.CanBuild(options.Scene, out string reason))
         {
             stderr.WriteLine("bowline: " + reason);

@@ -41,11 +41,16 @@ public partial class AIBoatController : Component
     public SailState sailState = SailState.NotStarted;
     public float stateTimer;
 
+    /// <summary>Her polar: when set, she beats at its best VMG angle for the day's wind instead of <see cref="closeHauledAngle"/>'s own value.</summary>
+    public BoatPolar? polar;
+
     protected override void BeforeFirstFrame()
     {
         input = GetComponent<SimplePlayerInput>();
         boatController = GetComponent<SailboatController>();
         if (!EngineObject.Exists(autopilot)) autopilot = GetComponent<AutopilotController>();
+        if (polar is not null && EngineObject.Exists(boatController))
+            closeHauledAngle = polar.BestUpwindAngle(boatController!.windSpeed * (3600f / 1852f));
     }
 
     protected override void FrameUpdate()

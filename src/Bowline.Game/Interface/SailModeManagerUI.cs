@@ -35,6 +35,15 @@ public class SailModeManagerUI : Component
     public UiButton? engineOffButton;
     public UiText? engineToggleLabel;
     public UiText? speedText;
+
+    /// <summary>Her speed beside the polar's speed for the present true wind angle, "6.2 / 6.9 kn", so a player sees how well she is trimmed.</summary>
+    public UiText? targetSpeedText;
+
+    /// <summary>Her speed made good toward the true wind, knots; negative sailing away from it.</summary>
+    public UiText? vmgText;
+
+    /// <summary>The boat's polar, the target speeds come from; without it the target reads "--".</summary>
+    public BoatPolar? polar;
     public UiText? depthText;
     public UiButton? cameraModeButton;
     public SceneNode? anchorPanel;
@@ -86,6 +95,8 @@ public class SailModeManagerUI : Component
             speedText!.SetText(buffer[..(written + 4)]);
         }
 
+        UpdateTargetSpeed(boat, buffer);
+
         if (EngineObject.Exists(depthText))
         {
             float depth = boat.GetWaterDepthFromBoat();
@@ -109,6 +120,54 @@ public class SailModeManagerUI : Component
                 shown.TryFormat(buffer, out int written, "00", CultureInfo.InvariantCulture);
                 compusText!.SetText(buffer[..written]);
             }
+        }
+    }
+
+    private const float KnotsPerMetrePerSecond = 3600f / 1852f;
+
+    private void UpdateTargetSpeed(SailboatController boat, Span<char> buffer)
+    {
+        if (!EngineObject.Exists(targetSpeedText) && !EngineObject.Exists(vmgText)) return;
+        Vector3 v = EngineObject.Exists(boat.rb) ? boat.rb!.Velocity : Vector3.Zero;
+        var over = new Vector3(v.X, 0f, v.Z);
+        // The wind vector points where the air moves; she makes good toward where it comes from.
+        var windward = new Vector3(-boat.windDirection.X, 0f, -boat.windDirection.Z);
+        float windLength = windward.Length();
+        windward = windLength > 1e-5f ? windward / windLength : Vector3.Zero;
+        float speed = over.Length() * KnotsPerMetrePerSecond;
+
+        if (EngineObject.Exists(targetSpeedText))
+        {
+            speed.TryFormat(buffer, out int written, "0.0", CultureInfo.InvariantCulture);
+            " / ".AsSpan().CopyTo(buffer[written..]);
+            written += 3;
+            if (polar is not null && windLength > 1e-5f)
+            {
+                Vector3 forward = boat.Node.Forward;
+                float angle = MathUtil.SignedAngle(new Vector3(forward.X, 0f, forward.Z), windward, Vector3.UnitY);
+                float target = polar.TargetSpeed(boat.windSpeed * KnotsPerMetrePerSecond, angle);
+                target.TryFormat(buffer[written..], out int more, "0.0", CultureInfo.InvariantCulture);
+                written += more;
+            }
+            else
+            {
+                "--".AsSpan().CopyTo(buffer[written..]);
+                written += 2;
+            }
+
+            " kn".AsSpan().CopyTo(buffer[written..]);
+            targetSpeedText!.SetText(buffer[..(written + 3)]);
+        }
+
+        if (EngineObject.Exists(vmgText))
+        {
+            float vmg = Vector3.Dot(over, windward) * KnotsPerMetrePerSecond;
+            // On the beam the rounding would read "-0.0".
+            if (MathF.Abs(vmg) < 0.05f) vmg = 0f;
+            "VMG ".AsSpan().CopyTo(buffer);
+            vmg.TryFormat(buffer[4..], out int written, "0.0", CultureInfo.InvariantCulture);
+            " kn".AsSpan().CopyTo(buffer[(4 + written)..]);
+            vmgText!.SetText(buffer[..(written + 7)]);
         }
     }
 

@@ -12,6 +12,18 @@ public class HullResistance : Component, IForceProvider
     public float hullDragCoeff = 0.6f;
     public float hullFriction = 40f;
     public float lateralResist = 10f;
+
+    /// <summary>
+    /// Wave-making resistance, newtons, at <see cref="hullSpeed"/>: it grows with the speed's power
+    /// <see cref="waveMakingPower"/>, so it is small at low speed and climbs steeply toward hull speed, where the
+    /// boat starts to climb her own bow wave. 0 leaves the hull without it.
+    /// </summary>
+    public float waveResistanceAtHullSpeed;
+
+    /// <summary>Speed through the water, m/s, at which the wave-making resistance is <see cref="waveResistanceAtHullSpeed"/>.</summary>
+    public float hullSpeed = 3.5f;
+
+    public float waveMakingPower = 6f;
     public const float WaterDensity = 1000f;
 
     [NonSerialized] private readonly ForcePoint[] _result = new ForcePoint[1];
@@ -35,7 +47,14 @@ public class HullResistance : Component, IForceProvider
         float sideways = Vector3.Dot(horizontal, right);
         Vector3 lateral = -lateralResist * sideways * right;
 
-        _result[0] = new ForcePoint(0.2f * (formDrag + friction + lateral), rb.WorldCenterOfMass, 0);
+        Vector3 waves = Vector3.Zero;
+        if (waveResistanceAtHullSpeed > 0f && hullSpeed > 0f && MathF.Abs(a) > 0.01f)
+        {
+            float magnitude = waveResistanceAtHullSpeed * MathF.Pow(MathF.Abs(a) / hullSpeed, waveMakingPower);
+            waves = (a < 0f ? magnitude : -magnitude) * forward;
+        }
+
+        _result[0] = new ForcePoint(0.2f * (formDrag + friction + lateral) + waves, rb.WorldCenterOfMass, 0);
         return _result;
     }
 }

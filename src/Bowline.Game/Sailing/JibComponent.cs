@@ -23,6 +23,11 @@ public class JibComponent : SailComponent
     public SceneNode? sailMeshToRotate;
     /// <summary>Largest yaw to either side, degrees; the jib's own limit, not the main sail's.</summary>
     public new float maxSwingAngle = 70f;
+    /// <summary>
+    /// The sheet leads stand outboard of the centreline, so a jib sheeted hard in still lies this many degrees to
+    /// leeward and cannot be trimmed flat to point her straight at the wind. 0 lets the sheets pull it to the centreline.
+    /// </summary>
+    public float minSheetingAngle;
     private Quaternion baseTilt = Quaternion.Identity;
     private new float debugSignedAoA;
     [NonSerialized] private SkinnedMeshRenderer? sailMeshRef;
@@ -59,7 +64,9 @@ public class JibComponent : SailComponent
 
         if (Exists(sailMesh)) ShapeJib(sailMesh!, furling);
 
-        float target = TargetYaw(port, starboard, WindAngle(boat, apparentWind), maxSwingAngle);
+        float windAngle = WindAngle(boat, apparentWind);
+        float target = TargetYaw(port, starboard, windAngle, maxSwingAngle);
+        if (minSheetingAngle > 0f && MathF.Abs(target) < minSheetingAngle) target = windAngle < 0f ? -minSheetingAngle : minSheetingAngle;
         _currentYaw = MathUtil.MoveTowards(_currentYaw, target, MaxYawSpeed * Clock.FixedDeltaTime);
         _currentYaw = MathUtil.Clamp(_currentYaw, -maxSwingAngle, maxSwingAngle);
 
@@ -122,7 +129,7 @@ public class JibComponent : SailComponent
         Vector3 n = LiftDirection(u, forward);
         float q = 0.91875f * m2 * area;
         float lift = q * MathF.Abs(1.8f * liftCoefficient * MathF.Sin(2f * alpha));
-        float drag = q * (1f - MathF.Cos(alpha)) * 0.2f * dragCoefficient;
+        float drag = q * (1f - MathF.Cos(alpha)) * 0.2f * dragCoefficient + SquareDrag(m, area, alpha);
         return One(lift * n + drag * u, forcePoint!.Position);
     }
 

@@ -45,7 +45,8 @@ public class KeelComponent : Component, IForceProvider
         float twoTheta = 2f * leeway * MathUtil.Deg2Rad;
         float lift = 0.35f * liftCoefficient * MathF.Sin(twoTheta);
 
-        Vector3 liftDirection = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
+        // A keel's lift opposes its leeway: slipping to the right of its heading, it pushes to the left of the motion.
+        Vector3 liftDirection = Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
 
         Vector3 right = keel.Right;
         float rightSquared = right.LengthSquared();

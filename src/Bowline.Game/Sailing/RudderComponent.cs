@@ -26,9 +26,17 @@ public class RudderComponent : Component, IForceProvider
     private float wheelSmoothSpeed = 5f;
     private float currentWheelAngle;
     [NonSerialized] private bool warnedBadLimit;
+    private float steeringFullSpeed;
 
     /// <summary>Yaw acceleration at full rudder, radians per second squared, independent of mass and inertia.</summary>
     public float SteeringTorque { get => steeringTorque; set => steeringTorque = value; }
+
+    /// <summary>
+    /// Water speed, m/s, at and above which the blade gives its full <see cref="SteeringTorque"/>; below it the turning
+    /// falls with the square of the speed, as a blade's force does, so she cannot be steered without way. 0 turns
+    /// her at the full rate whatever her speed.
+    /// </summary>
+    public float SteeringFullSpeed { get => steeringFullSpeed; set => steeringFullSpeed = value; }
 
     /// <summary>The blade, turned about its local y axis.</summary>
     public SceneNode? RudderTransform { get => rudderTransform; set => rudderTransform = value; }
@@ -63,7 +71,7 @@ public class RudderComponent : Component, IForceProvider
         currentRudderAngle = MathUtil.Clamp(angle, -limit, limit);
 
         float deflection = Deflection(limit);
-        rb.AddRelativeTorque(new Vector3(0f, deflection * steeringTorque, 0f), ForceMode.Acceleration);
+        rb.AddRelativeTorque(new Vector3(0f, deflection * steeringTorque * WaterSpeedFactor(rb), 0f), ForceMode.Acceleration);
 
         if (rudderTransform is { IsDestroyed: false } blade)
         {
@@ -88,6 +96,14 @@ public class RudderComponent : Component, IForceProvider
         currentWheelAngle = 0f;
         if (rudderTransform is { IsDestroyed: false } blade) blade.LocalRotation = Quaternion.Identity;
         if (steeringWheel is { IsDestroyed: false } wheel) wheel.LocalRotation = Quaternion.Identity;
+    }
+
+    private float WaterSpeedFactor(RigidBody rb)
+    {
+        if (!(steeringFullSpeed > 0f)) return 1f;
+        Vector3 v = rb.Velocity;
+        float ratio = (v.X * v.X + v.Z * v.Z) / (steeringFullSpeed * steeringFullSpeed);
+        return ratio < 1f ? ratio : 1f;
     }
 
     // Blade angle as a fraction of full rudder; a zero limit would divide by zero and poison the body.

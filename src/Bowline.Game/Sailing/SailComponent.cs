@@ -37,6 +37,25 @@ public class SailComponent : Component, IForceProvider
     public float liftCoefficient = 1f;
     public float dragCoefficient = 0.2f;
     public float baseDrag = 0.4f;
+
+    /// <summary>
+    /// Drag coefficient of the sail standing square to the wind, on the air's dynamic pressure: the drag grows as
+    /// sin² of the angle of attack, so a squared-out sail is pushed along on a run. 0 leaves only the drag above.
+    /// </summary>
+    public float squareDragCoefficient;
+
+    /// <summary>
+    /// Off: a slack sheet lets the boom follow the wind's angle (up to 80°). On: the wind blows the boom out to
+    /// leeward as far as the sheet lets it, up to <see cref="maxBoomAngle"/>, or to where the sail would luff if
+    /// that is closer in; so with the wind aft she sails with the boom squared out.
+    /// </summary>
+    public bool boomBlownToSheet;
+
+    /// <summary>Furthest the boom goes out when <see cref="boomBlownToSheet"/> is on, degrees.</summary>
+    public float maxBoomAngle = MaxBoomAngle;
+
+    /// <summary>How far by the lee, degrees, the wind must come before a blown-out boom gybes across.</summary>
+    public float gybeAngle = 10f;
     public const float AirDensity = 1.225f;
     public List<Rope?> connectedRopes = new();
     // Rebuilt from the ropes when created, so copies start from their own ropes.
@@ -45,6 +64,7 @@ public class SailComponent : Component, IForceProvider
     public float debugSignedAoA;
 
     [NonSerialized] private readonly ForcePoint[] _force = new ForcePoint[1];
+    [NonSerialized] private float _boomAngle;
     [NonSerialized] private RopeAmountHandler? _pullHandler;
     [NonSerialized] private RopeAmountHandler? _pushHandler;
     [NonSerialized] private RopeTensionHandler? _tensionHandler;
@@ -93,7 +113,10 @@ public class SailComponent : Component, IForceProvider
         float sheet = GetTension(RopeType.MainSheet, 100f);
         float windAngle = MathUtil.SignedAngle(boat.Forward, apparentWind, Vector3.UnitY);
         float travellerAngle = Exists(traveller) ? traveller!.GetAngleLimit() : 0f;
-        float boomAngle = BoomAngle(sheet, windAngle, travellerAngle);
+        float boomAngle = boomBlownToSheet
+            ? BlownBoomAngle(sheet, windAngle, travellerAngle, maxBoomAngle, _boomAngle, gybeAngle)
+            : BoomAngle(sheet, windAngle, travellerAngle);
+        _boomAngle = boomAngle;
         Quaternion yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -boomAngle / Rad2Deg);
 
         float halyard = GetTension(RopeType.Halyard, 100f);
@@ -121,6 +144,26 @@ public class SailComponent : Component, IForceProvider
         float stop = travellerAngle > 0f ? MaxBoomAngle : -MaxBoomAngle;
         float low = MathF.Min(travellerAngle, stop), high = MathF.Max(travellerAngle, stop);
         return travellerAngle + freedom * (MathUtil.Clamp(windAngle, low, high) - travellerAngle);
+    }
+
+    /// <summary>
+    /// The boom blown out to leeward: the sheet lets it out a share (1 − tension) of the way from the traveller's
+    /// angle to <paramref name="maxBoom"/>; it stops short where it lies along the wind and the sail luffs. The
+    /// leeward side is the side the air moves to; with the wind nearly dead aft the boom stays on its side until the
+    /// wind is <paramref name="gybe"/> degrees by the lee.
+    /// </summary>
+    /// <param name="windAngle">Signed angle from the bow to where the air moves, degrees, positive to starboard.</param>
+    /// <param name="currentBoom">The boom's present angle, whose side it keeps near a dead run.</param>
+    public static float BlownBoomAngle(float sheetTension, float windAngle, float travellerAngle, float maxBoom, float currentBoom, float gybe)
+    {
+        float side = windAngle >= 0f ? 1f : -1f;
+        float fromAstern = 180f - MathF.Abs(windAngle);
+        // Air moving nearly straight forward: the boom keeps its side until the wind is well by the lee.
+        if (MathF.Abs(windAngle) < gybe && currentBoom != 0f) side = currentBoom > 0f ? 1f : -1f;
+        float inner = MathUtil.Clamp(side * travellerAngle, 0f, maxBoom);
+        float outer = inner + MathUtil.Clamp01(1f - sheetTension) * (maxBoom - inner);
+        float luffing = MathF.Max(fromAstern, inner);
+        return side * MathF.Min(outer, luffing);
     }
 
     private void ShapeSail(SceneNode mesh, float halyard, float reef1, float reef2, float outhaul)
@@ -174,7 +217,7 @@ public class SailComponent : Component, IForceProvider
         float q = 0.91875f * m * m * area;
         float o = MathUtil.Clamp01(outhaul);
         float lift = q * MathF.Abs(twist * (1.2f - 0.4f * o) * MathF.Sin(2f * alpha) * 1.8f * liftCoefficient);
-        float drag = q * (1.2f - 0.3f * o) * (1f - MathF.Cos(alpha)) * 0.2f * dragCoefficient;
+        float drag = q * (1.2f - 0.3f * o) * (1f - MathF.Cos(alpha)) * 0.2f * dragCoefficient + SquareDrag(m, area, alpha);
 
         return One(lift * n + drag * u, forcePoint!.Position);
     }
@@ -198,6 +241,14 @@ public class SailComponent : Component, IForceProvider
         float lift = q * liftCoefficient * MathF.Abs(MathF.Sin(2f * alpha));
         float drag = q * (baseDrag + dragCoefficient * (1f - MathF.Cos(alpha)));
         return One(lift * LiftDirection(u, forward) + drag * u, forcePoint!.Position);
+    }
+
+    /// <summary>The drag of the sail's stand across the wind, newtons; nothing while <see cref="squareDragCoefficient"/> is 0.</summary>
+    protected float SquareDrag(float windSpeed, float area, float alpha)
+    {
+        if (squareDragCoefficient == 0f) return 0f;
+        float across = MathF.Sin(alpha);
+        return 0.5f * AirDensity * windSpeed * windSpeed * area * squareDragCoefficient * across * across;
     }
 
     /// <summary>Stored tension of <paramref name="type"/> over <paramref name="max"/>, clamped to [0, 1]; 0 when no rope of that type has reported.</summary>

@@ -26,10 +26,10 @@ public sealed class KeelboatSettings
     public Vector3 centerOfMass = new(0f, -0.45f, 0.06f);
 
     /// <summary>
-    /// The water's drag is the force providers' work; this only bleeds off what they leave. The buoyancy writes the
-    /// body's damping every step she is in the water, and takes this value for it.
+    /// The water's drag is the force providers' work, so the body bleeds off no speed of its own. The buoyancy writes
+    /// the body's damping every step she is in the water, and takes this value for it.
     /// </summary>
-    public float linearDrag = 0.05f;
+    public float linearDrag;
 
     /// <summary>
     /// Sets the turn rate with the rudder: at full helm the boat turns at about steeringTorque / angularDrag rad/s.
@@ -110,13 +110,19 @@ public sealed class KeelboatSettings
     /// <summary>Seconds over which the lift comes in when the boat is launched.</summary>
     public float buoyancySpawnRampTime = 0.8f;
 
-    /// <summary>Damping of each wet voxel's own velocity, newton-seconds per metre.</summary>
-    public float voxelDamping = 0.9f;
+    /// <summary>
+    /// Damping of each wet voxel's own velocity, newton-seconds per metre. None: on a hundred wet voxels it would be a
+    /// linear drag doing the hull's work; the wave resistance's heave damping settles her instead.
+    /// </summary>
+    public float voxelDamping;
 
     public float voxelMaxForceMultiplier = 4f;
 
-    /// <summary>Righting torque of the buoyancy as an angular acceleration per radian of heel, and its damping of roll and pitch.</summary>
-    public float uprightStiffness = 20f;
+    /// <summary>
+    /// Righting torque of the buoyancy as an angular acceleration per radian of heel, and its damping of roll and
+    /// pitch: stiff enough that she heels 10 to 15 degrees close-hauled in a fresh breeze.
+    /// </summary>
+    public float uprightStiffness = 16f;
 
     public float uprightDamping = 3f;
 
@@ -156,8 +162,19 @@ public sealed class KeelboatSettings
     /// <summary>The sail rewrites this each step as 20 × its hoisted height; this is the value of the first step.</summary>
     public float mainSailArea = 20f;
 
-    public float mainLiftCoefficient = 1f;
+    /// <summary>The sail model's lift peaks at 3.24 times this on the area: about 1.6, as a real main's does.</summary>
+    public float mainLiftCoefficient = 0.5f;
+
     public float mainDragCoefficient = 0.2f;
+
+    /// <summary>A sail square to the wind is a cupped plate: drag coefficient about 1.5.</summary>
+    public float mainSquareDragCoefficient = 1.5f;
+
+    /// <summary>The wind blows the boom out as far as the sheet lets it, so she can run with the main squared out.</summary>
+    public bool boomBlownToSheet = true;
+
+    /// <summary>The shrouds stop the boom a little short of square.</summary>
+    public float maxBoomAngle = 85f;
 
     // ---- jib ----
 
@@ -173,9 +190,15 @@ public sealed class KeelboatSettings
     /// <summary>About the area of the triangle above.</summary>
     public float jibSailArea = 16f;
 
-    public float jibLiftCoefficient = 1f;
+    /// <summary>The jib's lift peaks at 1.8 times this on its area.</summary>
+    public float jibLiftCoefficient = 0.9f;
+
     public float jibDragCoefficient = 0.2f;
+    public float jibSquareDragCoefficient = 1.2f;
     public float jibMaxSwingAngle = 70f;
+
+    /// <summary>The jib's sheet leads on the side decks: hard in, it still lies this far to leeward.</summary>
+    public float jibMinSheetingAngle = 10f;
 
     /// <summary>Tell-tales along the luff, as fractions of its length.</summary>
     public float[] telltaleHeights = { 0.25f, 0.5f, 0.75f };
@@ -206,12 +229,15 @@ public sealed class KeelboatSettings
     /// <summary>Centre of lateral resistance of the fin, a little ahead of the centre of mass.</summary>
     public Vector3 keelPosition = new(0f, -1.1f, 0.5f);
 
-    /// <summary>Fin area. The drag coefficient is far below the model's default of 1, which holds a boat of
-    /// this size to about 3 knots under full sail; with these she makes about 6 knots on a beam reach in 8 m/s of wind.</summary>
-    public float keelArea = 1.2f;
+    /// <summary>
+    /// The lateral plane the keel model stands for: fin, bulb, rudder and the canoe body's own grip on the water. The
+    /// lift coefficient gives a lift slope of about 0.08 per degree of leeway, a keel's, so she makes 4 to 6 degrees
+    /// close-hauled; the base drag is the fin's skin friction only, the hull's resistance being its own.
+    /// </summary>
+    public float keelArea = 3f;
 
-    public float keelLiftCoefficient = 0.8f;
-    public float keelBaseDrag = 0.3f;
+    public float keelLiftCoefficient = 2.9f;
+    public float keelBaseDrag = 0.012f;
 
     /// <summary>Rudder stock at the stern, below the waterline.</summary>
     public Vector3 rudderPosition = new(0f, -0.2f, -3.95f);
@@ -219,8 +245,11 @@ public sealed class KeelboatSettings
     public float rudderDepth = 1.2f;
     public float rudderChord = 0.45f;
 
-    /// <summary>Yaw acceleration at full helm, rad/s²; with the angular drag about 11° a second of turn.</summary>
-    public float rudderSteeringTorque = 0.6f;
+    /// <summary>Yaw acceleration at full helm, rad/s²; with the angular drag about 14° a second of turn once she has way on.</summary>
+    public float rudderSteeringTorque = 0.75f;
+
+    /// <summary>Water speed, m/s, from which the rudder turns her at the full rate; slower, the rate falls with the square of the speed.</summary>
+    public float rudderFullSpeed = 1.5f;
 
     public float maxRudderAngle = 35f;
     public float wheelRotationRange = 540f;
@@ -242,6 +271,17 @@ public sealed class KeelboatSettings
 
     public float hullFriction = 40f;
     public float lateralResist = 10f;
+
+    /// <summary>
+    /// Hull speed of an 8 m waterline, 1.34 √(waterline in feet) knots: about 6.9 knots. Near it the bow wave's
+    /// resistance climbs steeply, so she sails at about it on a reach and little above it however hard she is pressed.
+    /// </summary>
+    public float hullSpeed = 3.53f;
+
+    /// <summary>Wave-making resistance at hull speed, newtons: about 3 % of her weight, a moderate displacement hull's.</summary>
+    public float waveResistanceAtHullSpeed = 1250f;
+
+    public float waveMakingPower = 8f;
 
     /// <summary>
     /// Heave damping for a four-tonne hull (the model applies a fifth of it). The buoyancy itself damps heave only
@@ -390,6 +430,31 @@ public sealed class KeelboatSettings
 
     /// <summary>Length of the bow and stern lines, shown while the boat lies moored.</summary>
     public float mooringLineLength = 6f;
+
+    /// <summary>
+    /// The boat as first tuned, with every term added since at its neutral setting, so each force model works exactly
+    /// as first written: the hull's and the voxels' linear drags, strong sails on a draggy keel, a boom that follows the
+    /// wind's angle, no square drag on the sails, no wave-making resistance and a rudder that turns her at any speed.
+    /// </summary>
+    public static KeelboatSettings Neutral() => new()
+    {
+        linearDrag = 0.05f,
+        voxelDamping = 0.9f,
+        uprightStiffness = 20f,
+        mainLiftCoefficient = 1f,
+        mainSquareDragCoefficient = 0f,
+        boomBlownToSheet = false,
+        maxBoomAngle = 80f,
+        jibLiftCoefficient = 1f,
+        jibSquareDragCoefficient = 0f,
+        jibMinSheetingAngle = 0f,
+        keelArea = 1.2f,
+        keelLiftCoefficient = 0.8f,
+        keelBaseDrag = 0.3f,
+        rudderSteeringTorque = 0.6f,
+        rudderFullSpeed = 0f,
+        waveResistanceAtHullSpeed = 0f,
+    };
 
     /// <summary>Every box of the hull's collision shape: canoe body, cabin, fin, bulb and skeg.</summary>
     public List<HullBlock> CollisionBlocks()

@@ -42,6 +42,9 @@ public static partial class KeelboatTemplate
         hullResistance.hullDragCoeff = s.hullDragCoeff;
         hullResistance.hullFriction = s.hullFriction;
         hullResistance.lateralResist = s.lateralResist;
+        hullResistance.waveResistanceAtHullSpeed = s.waveResistanceAtHullSpeed;
+        hullResistance.hullSpeed = s.hullSpeed;
+        hullResistance.waveMakingPower = s.waveMakingPower;
         var waveResistance = root.AddComponent<WaveResistance>();
         waveResistance.verticalDamping = s.verticalDamping;
         waveResistance.additionalDrag = s.additionalDrag;
@@ -138,6 +141,7 @@ public static partial class KeelboatTemplate
         rudder.RudderTransform = blade;
         rudder.SteeringWheel = wheel;
         rudder.SteeringTorque = s.rudderSteeringTorque;
+        rudder.SteeringFullSpeed = s.rudderFullSpeed;
         rudder.MaxRudderAngle = s.maxRudderAngle;
         rudder.WheelRotationRange = s.wheelRotationRange;
         rudder.WheelSmoothSpeed = s.wheelSmoothSpeed;

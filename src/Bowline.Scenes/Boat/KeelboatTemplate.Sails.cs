@@ -45,6 +45,9 @@ public static partial class KeelboatTemplate
         sail.sailArea = s.mainSailArea;
         sail.liftCoefficient = s.mainLiftCoefficient;
         sail.dragCoefficient = s.mainDragCoefficient;
+        sail.squareDragCoefficient = s.mainSquareDragCoefficient;
+        sail.boomBlownToSheet = s.boomBlownToSheet;
+        sail.maxBoomAngle = s.maxBoomAngle;
         sail.traveller = traveller;
         sail.connectedRopes = build.RopesOf(RopeType.MainSheet, RopeType.Halyard, RopeType.Outhaul, RopeType.Vang,
             RopeType.Cunningham, RopeType.ToppingLift, RopeType.Reef1, RopeType.Reef2);
@@ -112,7 +115,9 @@ public static partial class KeelboatTemplate
         jib.sailArea = s.jibSailArea;
         jib.liftCoefficient = s.jibLiftCoefficient;
         jib.dragCoefficient = s.jibDragCoefficient;
+        jib.squareDragCoefficient = s.jibSquareDragCoefficient;
         jib.maxSwingAngle = s.jibMaxSwingAngle;
+        jib.minSheetingAngle = s.jibMinSheetingAngle;
         jib.connectedRopes = build.RopesOf(RopeType.JibSheetPort, RopeType.JibSheetStarboard, RopeType.JibFurling, RopeType.JibSheet);
         build.Controller.jibSail = jib;
     }

@@ -47,6 +47,7 @@ public static class ComputerBoat
         sailor.autopilot = boat.GetComponent<AutopilotController>();
         sailor.winches = new List<WinchControls?>(boat.GetComponentsInChildren<WinchControls>(includeInactive: true));
         sailor.laneIndex = rival.Lane;
+        sailor.polar = KeelboatPolar.Table;
         sailor.waypointSystem = course;
         // She waits on the start line until the race sends her off.
         sailor.currentMode = AIBoatMode.Idle;

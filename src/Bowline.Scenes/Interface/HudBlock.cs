@@ -33,6 +33,8 @@ internal sealed class HudBlock
         _heading = new Cell(kit, p, "Heading", "HEADING");
         _wind = new Cell(kit, p, "Wind", "WIND  m/s");
         _depth = new Cell(kit, p, "Depth", "DEPTH  m");
+        TargetSpeedText = _speed.Line(kit, "TargetSpeedText");
+        VmgText = _speed.Line(kit, "VmgText");
 
         _dial = kit.Image("CompassDial", p, kit.Art.CompassDial, Vector4.One);
         string[] names = ["N", "E", "S", "W"];
@@ -48,6 +50,12 @@ internal sealed class HudBlock
     }
 
     public UiText SpeedText => _speed.Value;
+
+    /// <summary>Under the speed: her speed in knots beside the polar's target for the angle she sails.</summary>
+    public UiText TargetSpeedText { get; }
+
+    /// <summary>Under the target: her speed made good toward the wind.</summary>
+    public UiText VmgText { get; }
     public UiText DepthText => _depth.Value;
     public UiText HeadingText => _heading.Value;
     public UiText WindText => _wind.Value;
@@ -69,6 +77,7 @@ internal sealed class HudBlock
         {
             float w = size.X / 4f;
             _speed.Stacked(0f, w, false);
+            _speed.PlaceLines(TargetSpeedText, VmgText, 13, 92f, 16f);
             _heading.Stacked(w, w, true);
             _wind.Stacked(2f * w, w, true);
             _depth.Stacked(3f * w, w, false);
@@ -80,6 +89,7 @@ internal sealed class HudBlock
         else
         {
             _speed.Beside(0f, 190f, 0f);
+            _speed.PlaceLines(TargetSpeedText, VmgText, 18, 110f, 20f);
             _heading.Beside(190f, 250f, 136f);
             _wind.Beside(440f, 250f, 136f);
             _depth.Beside(690f, 190f, 0f);
@@ -120,6 +130,23 @@ internal sealed class HudBlock
         }
 
         public UiText Value { get; }
+
+        /// <summary>A small line of text in the cell, placed by <see cref="PlaceLines"/>.</summary>
+        public UiText Line(ScreenKit kit, string name)
+        {
+            UiText text = kit.Text(name, _cell.Node, "--", 15, UiAlignment.MiddleLeft, Palette.Caption);
+            text.wrap = false;
+            return text;
+        }
+
+        // Two lines one under the other below the value, from the value's left edge.
+        public void PlaceLines(UiText first, UiText second, int fontSize, float yDown, float lineHeight)
+        {
+            UiRect value = ScreenKit.RectOf(Value);
+            float x = value.AnchoredPosition.X, width = value.SizeDelta.X;
+            Set(first, fontSize, Value.alignment, x, yDown, width, lineHeight);
+            Set(second, fontSize, Value.alignment, x, yDown + lineHeight, width, lineHeight);
+        }
 
         // Landscape: an instrument (when the cell has one) on the left, the caption over the value beside it.
         public void Beside(float x, float width, float instrumentWidth)

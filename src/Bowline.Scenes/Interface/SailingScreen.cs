@@ -206,6 +206,9 @@ public static class SailingScreen
         display.engineOnButton = helm.EngineOnButton;
         display.engineOffButton = helm.EngineOffButton;
         display.speedText = hud.SpeedText;
+        display.targetSpeedText = hud.TargetSpeedText;
+        display.vmgText = hud.VmgText;
+        display.polar = Boat.KeelboatPolar.Table;
         display.depthText = hud.DepthText;
         display.anchorPanel = anchor.Panel;
         display.anchorUpButton = anchor.RaiseButton;

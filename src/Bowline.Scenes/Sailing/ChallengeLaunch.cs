@@ -66,6 +66,7 @@ public sealed class ChallengeLaunch : Component, IOriginShiftListener
                 a.currentMode = AIBoatMode.Idle;
                 a.winches = winches;
                 a.autopilot = boat.GetComponent<AutopilotController>();
+                a.polar = Boat.KeelboatPolar.Table;
             });
             sailor = boat.AddComponent<ChallengeSailor>(s => s.sailor = ai);
         }

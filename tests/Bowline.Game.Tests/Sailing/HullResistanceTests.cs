@@ -44,4 +44,29 @@ public class HullResistanceTests
         Assert.Equal(10f, hull.lateralResist);
         Assert.Equal(1000f, HullResistance.WaterDensity);
     }
+
+    [Theory]
+    // ahead speed, wave resistance at hull speed 3.5 m/s (power 6), expected force aft: the formula's own plus the waves'
+    [InlineData(3.5f, 0f, 1225f)]               // none: 0.2 × 500·12.25·1·1
+    [InlineData(3.5f, 1600f, 1225f + 1600f)]
+    [InlineData(1.75f, 1600f, 306.25f + 25f)]   // half hull speed: a sixty-fourth of it
+    [InlineData(-3.5f, 1600f, -1225f - 1600f)]  // astern: against the motion
+    public void Wave_making_climbs_steeply_toward_hull_speed(float ahead, float atHullSpeed, float expected)
+    {
+        using var rig = new BoatRig();
+        var hull = rig.Add<HullResistance>(h =>
+        {
+            h.frontalArea = 1f;
+            h.hullDragCoeff = 1f;
+            h.hullFriction = 0f;
+            h.waveResistanceAtHullSpeed = atHullSpeed;
+            h.hullSpeed = 3.5f;
+        });
+        rig.Start();
+        rig.Body.Velocity = rig.Boat.TransformDirection(new Vector3(0f, 0f, ahead));
+
+        ForcePoint f = Assert.Single(hull.GetForces(rig.Body, Vector3.Zero, BoatRig.Step));
+
+        Assert.Equal(-expected, rig.Boat.InverseTransformDirection(f.Force).Z, 1);
+    }
 }

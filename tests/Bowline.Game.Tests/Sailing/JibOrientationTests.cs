@@ -113,4 +113,17 @@ public class JibOrientationTests
         Assert.Equal(1.8f, rig.JibSail.CurrentYaw, 1e-4f);
         Assert.Equal(0f, rig.Renderer!.GetBlendShapeWeight(0));
     }
+
+    [Theory]
+    // port, starboard, wind bearing, sheeting limit, expected settled yaw
+    [InlineData(0.5f, 0.5f, 90f, 0f, 0f)]       // no limit: on the centreline
+    [InlineData(0.5f, 0.5f, 90f, 10f, -10f)]    // the leads hold it 10° to leeward (starboard)
+    [InlineData(0.5f, 0.5f, -90f, 10f, 10f)]    // wind from starboard: to port
+    [InlineData(0.3f, 0.7f, 90f, 10f, -28f)]    // eased beyond the limit: the sheets hold it
+    public void The_sheet_leads_keep_a_jib_sheeted_hard_in_off_the_centreline(float port, float starboard, float bearing, float limit, float expected)
+    {
+        using var rig = SailRig.Jib(SailRig.Tensions((JibSheetPort, port), (JibSheetStarboard, starboard), (JibFurling, 1f)),
+            configure: j => j.minSheetingAngle = limit);
+        Assert.Equal(expected, Settle(rig, SailRig.WindToward(bearing), 100), 1e-3f);
+    }
 }

@@ -66,7 +66,7 @@ public class KeelComponentTests
     // Leeway θ between the keel's heading and the motion; c = 0.35·0.8·sin 2θ, drag factor 1 + 0.6(1 − cos 2θ).
     [Theory]
     [InlineData(0f, 45f, 2f, 0.28f, 1.6f)]
-    [InlineData(0f, -45f, 2f, -0.28f, 1.6f)]   // slipping to the left: lift to the left of the motion
+    [InlineData(0f, -45f, 2f, -0.28f, 1.6f)]   // slipping to the left: lift to the right of the motion
     [InlineData(0f, 90f, 1f, 0f, 2.2f)]        // broadside: no lift, drag factor baseDrag + 1.2
     [InlineData(90f, 90f, 3f, 0f, 1f)]         // keel turned with the motion: zero leeway
     [InlineData(90f, 135f, 2f, 0.28f, 1.6f)]
@@ -85,10 +85,37 @@ public class KeelComponentTests
         var rightOfMotion = new Vector3(direction.Z, 0f, -direction.X);
         Vector3 keelRight = keel.keelTransform!.Right;
         Vector3 sideVelocity = keelRight * Vector3.Dot(direction * speed, keelRight);
-        Vector3 expected = c * q * rightOfMotion - q * dragFactor * direction - 1.5f * Mass * sideVelocity;
+        // The lift opposes the leeway: a positive c (slipping right) pushes to the left of the motion.
+        Vector3 expected = -c * q * rightOfMotion - q * dragFactor * direction - 1.5f * Mass * sideVelocity;
         Assert.Equal(expected.X, f.Force.X, 0);
         Assert.Equal(expected.Y, f.Force.Y, 0);
         Assert.Equal(expected.Z, f.Force.Z, 0);
+    }
+
+    // The lift alone (without the damping, which is the keel's other sideways term) must push against the slip,
+    // toward the side the keel points from, or it would drive her to leeward.
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(0f, -5f)]
+    [InlineData(0f, 30f)]
+    [InlineData(90f, 95f)]
+    [InlineData(270f, 262f)]
+    public void The_lift_opposes_the_leeway(float keelYaw, float motionHeading)
+    {
+        var (rig, keel) = NewKeel(keelYaw);
+        using var _ = rig;
+        float h = motionHeading * MathUtil.Deg2Rad;
+        var direction = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
+        rig.Body.Velocity = direction * 3f;
+
+        ForcePoint f = Assert.Single(keel.GetForces(rig.Body, Vector3.Zero, BoatRig.Step));
+
+        Vector3 keelRight = keel.keelTransform!.Right;
+        Vector3 sideVelocity = keelRight * Vector3.Dot(rig.Body.Velocity, keelRight);
+        Vector3 lift = f.Force + 1.5f * Mass * sideVelocity;
+        lift -= Vector3.Dot(lift, direction) * direction;
+        float slip = Vector3.Dot(direction, keelRight);
+        Assert.True(Vector3.Dot(lift, keelRight) * slip < 0f, $"slip {slip:F3} to the right, lift {lift} toward the right {keelRight}");
     }
 
     [Fact]

@@ -181,4 +181,26 @@ public class RudderComponentTests
         Assert.Equal(0f, f.Rig.Body.AngularVelocity.Y);
         Assert.True(float.IsFinite(f.Rig.Boat.Position.X));
     }
+
+    [Theory]
+    // water speed, full-rate speed, expected share of the steering torque
+    [InlineData(0f, 0f, 1f)]      // off: full rate at rest, as first written
+    [InlineData(3f, 0f, 1f)]
+    [InlineData(0f, 2f, 0f)]      // no way on her: no turning
+    [InlineData(1f, 2f, 0.25f)]   // with the square of the speed
+    [InlineData(2f, 2f, 1f)]
+    [InlineData(4f, 2f, 1f)]
+    public void The_turning_grows_with_the_square_of_the_water_speed_up_to_the_full_rate(float speed, float fullSpeed, float share)
+    {
+        using var f = new Fixture();
+        f.Rudder.SteeringFullSpeed = fullSpeed;
+        f.Steer(1f, 200);
+        float angle = f.Rudder.CurrentRudderAngle;
+
+        f.Rig.Body.Velocity = new Vector3(0f, 0f, speed);
+        f.Rig.Body.AngularVelocity = Vector3.Zero;
+        f.Steer(1f, 1);
+
+        Assert.Equal(angle / 35f * 500f * share * BoatRig.Step, f.Rig.Body.AngularVelocity.Y, 2);
+    }
 }

@@ -149,4 +149,18 @@ public class SailComponentForceTests
         });
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    // angle of attack, square drag coefficient, expected drag: the formula's own plus ½ρ·m²·A·C·sin²α
+    [InlineData(90f, 0f, 88.2f)]
+    [InlineData(90f, 1.2f, 88.2f + 1470f)]
+    [InlineData(30f, 1.2f, 11.8166f + 367.5f)]
+    [InlineData(0f, 1.2f, 0f)]
+    public void Square_to_the_wind_the_sail_drags_by_its_square_drag_coefficient(float alpha, float coefficient, float drag)
+    {
+        using var rig = SailRig.MainSail(SailRig.Tensions((Halyard, 1f)), configure: s => s.squareDragCoefficient = coefficient);
+        Vector3 wind = SailRig.WindToward(alpha);
+        var (_, d) = Split(Assert.Single(rig.Forces(wind)), wind, Vector3.UnitZ);
+        Assert.Equal(drag, d, 0.05f);
+    }
 }

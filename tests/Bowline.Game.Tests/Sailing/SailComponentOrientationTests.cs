@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Rigging;
+using Bowline.Sailing;
 using static Bowline.Rigging.RopeType;
 
 namespace Bowline.Game.Tests.Sailing;
@@ -180,5 +181,56 @@ public class SailComponentOrientationTests
         rig.Sail.sailPivot = null;
         rig.Sail.UpdateSailOrientation(rig.Boat, SailRig.WindToward(0f));
         Assert.Empty(rig.Sink.Lines);
+    }
+
+    [Theory]
+    // sheet, wind bearing (where the air moves), expected boom angle a, blown out to leeward; 85° limit
+    [InlineData(0f, 0f, 85f)]        // dead run: square out, not along the centreline
+    [InlineData(0f, 20f, 85f)]
+    [InlineData(0.5f, 10f, 42.5f)]   // the sheet holds it halfway out
+    [InlineData(0f, -90f, -85f)]     // beam reach, wind from starboard: out to port, short of luffing at 90
+    [InlineData(0.2f, -60f, -68f)]
+    [InlineData(0f, 150f, 30f)]      // close-hauled, sheet slack: out only to where the sail luffs
+    [InlineData(1f, 150f, 0f)]
+    public void Blown_to_the_sheet_the_boom_goes_out_to_leeward_as_far_as_the_sheet_lets_it(float sheet, float bearing, float expectedAngle)
+    {
+        using var rig = SailRig.MainSail(SailRig.Tensions((MainSheet, sheet), (Vang, 1f)), configure: s =>
+        {
+            s.boomBlownToSheet = true;
+            s.maxBoomAngle = 85f;
+        });
+        rig.Orient(SailRig.WindToward(bearing));
+        Assert.Equal(-expectedAngle, rig.PivotYaw(), Tolerance);
+    }
+
+    [Fact]
+    public void Off_by_default_a_slack_sheet_on_a_run_lets_the_boom_follow_the_wind_to_the_centreline()
+    {
+        using var rig = SailRig.MainSail(SailRig.Tensions((MainSheet, 0f), (Vang, 1f)));
+        Assert.False(rig.Sail.boomBlownToSheet);
+        rig.Orient(SailRig.WindToward(0f));
+        Assert.Equal(0f, rig.PivotYaw(), Tolerance);
+    }
+
+    [Theory]
+    // present boom angle, wind bearing, expected side (+1 starboard): near a dead run the boom keeps its side
+    [InlineData(60f, -5f, 1f)]
+    [InlineData(60f, -15f, -1f)]
+    [InlineData(-60f, 5f, -1f)]
+    [InlineData(-60f, 15f, 1f)]
+    [InlineData(0f, -5f, -1f)]
+    public void A_blown_out_boom_gybes_only_once_the_wind_is_well_by_the_lee(float current, float bearing, float side)
+    {
+        float angle = SailComponent.BlownBoomAngle(0f, bearing, 0f, 85f, current, 10f);
+        Assert.Equal(side * 85f, angle, Tolerance);
+    }
+
+    [Fact]
+    public void A_blown_out_boom_stays_outside_the_traveller_on_its_side()
+    {
+        // Traveller 20° to starboard, sheet hard in, beam wind from port: at the traveller, not the centreline.
+        Assert.Equal(20f, SailComponent.BlownBoomAngle(1f, 90f, 20f, 85f, 0f, 10f), Tolerance);
+        // Half eased: halfway from the traveller to the limit.
+        Assert.Equal(52.5f, SailComponent.BlownBoomAngle(0.5f, 90f, 20f, 85f, 0f, 10f), Tolerance);
     }
 }

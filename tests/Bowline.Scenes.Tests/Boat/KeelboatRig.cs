@@ -26,7 +26,10 @@ internal sealed class KeelboatRig : SceneFixture
     public KeelboatRig(Action<KeelboatSettings>? tune = null, bool calmWater = true)
         : base("keelboat", FrameTime)
     {
-        Settings = new KeelboatSettings { windDirection = BeamWind, windSpeed = WindSpeed };
+        // The fittings' tests check the force models as first written: every added term neutral.
+        Settings = KeelboatSettings.Neutral();
+        Settings.windDirection = BeamWind;
+        Settings.windSpeed = WindSpeed;
         if (calmWater) Settings.useGravity = false;
         tune?.Invoke(Settings);
         Root = KeelboatTemplate.Build(Scene, Settings);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Logging;
 using Bowline.Engine.Physics;
 using Bowline.Rigging;
 using Bowline.Sailing;
+using Bowline.Scenes.Boat;
 using Bowline.Scenes.Sailing;
 using Bowline.Water;
 
@@ -18,11 +20,31 @@ internal sealed class SailingSceneRig : SceneFixture
     public const float FrameTime = 0.02f;
     public const float MetresPerSecondToKnots = SeaTrial.MetresPerSecondToKnots;
 
-    public SailingSceneRig(bool calmWater = false)
-        : base(log => SceneCatalog.Build(SceneCatalog.Sailing, log), FrameTime)
+    /// <param name="neutralBoat">Builds her from <see cref="KeelboatSettings.Neutral"/>: the force models as first written.</param>
+    public SailingSceneRig(bool calmWater = false, bool neutralBoat = false)
+        : this(neutralBoat ? NeutralScene : log => SceneCatalog.Build(SceneCatalog.Sailing, log), calmWater)
+    {
+    }
+
+    private SailingSceneRig(Func<Log, Scene> build, bool calmWater)
+        : base(build, FrameTime)
     {
         Boat = FindPlayer(Scene);
         if (calmWater) Scene.FindFirst<WaterSurface>()!.surfaceData._basicWaveSettings.amplitude = 0f;
+    }
+
+    /// <summary>The sailing scene in a true wind of <paramref name="trueWindKnots"/>, <paramref name="trueWindAngle"/> degrees off her starting heading on the port side.</summary>
+    public static SailingSceneRig OnAngle(float trueWindAngle, float trueWindKnots = DefaultTrueWindKnots, bool calmWater = false) =>
+        new(log => PolarSailing.BuildScene(trueWindKnots, trueWindAngle, null, log), calmWater);
+
+    /// <summary>The scene's own 8 m/s.</summary>
+    public const float DefaultTrueWindKnots = 8f * MetresPerSecondToKnots;
+
+    private static Scene NeutralScene(Log log)
+    {
+        var scene = new Scene("Sailing", log, null, 1);
+        SailingScene.Build(scene, new SailingSceneSettings { boat = KeelboatSettings.Neutral() });
+        return scene;
     }
 
     public SceneNode Boat { get; }
@@ -64,7 +86,7 @@ internal sealed class SailingSceneRig : SceneFixture
         WindIn(trims);
     }
 
-    private void WindIn(IReadOnlyList<LineTrim> lines)
+    public void WindIn(IReadOnlyList<LineTrim> lines)
     {
         Crew.Begin(lines);
         for (int frame = 0; Crew.Busy; frame++)

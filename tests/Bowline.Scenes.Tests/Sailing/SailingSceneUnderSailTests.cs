@@ -46,7 +46,8 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
     [Fact]
     public void Sheeted_hard_in_she_sails_close_hauled()
     {
-        using var rig = new SailingSceneRig().Start();
+        // Its speeds are the boat's as first tuned; the tuned boat's close-hauled figures have tests of their own.
+        using var rig = new SailingSceneRig(neutralBoat: true).Start();
         rig.SetSailsCloseHauled();
         // Forty-five degrees off the true wind, which comes from 270°.
         rig.SteerOnAutopilot(315f);
@@ -92,7 +93,8 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
     [Fact]
     public void At_full_helm_she_turns_a_full_circle_of_a_few_boat_lengths()
     {
-        using var rig = SailingOnTheReach();
+        // The rudder as first written turns her at its full rate however much way she loses through the wind.
+        using var rig = SailingOnTheReach(neutralBoat: true);
         Vector3 start = rig.Boat.Position;
         float startHeading = rig.Heading;
 
@@ -180,9 +182,9 @@ public sealed class SailingSceneUnderSailTests(ITestOutputHelper output)
     }
 
     // Sails set for the beam reach and twenty seconds on it, on the autopilot, which is then switched off.
-    private static SailingSceneRig SailingOnTheReach()
+    private static SailingSceneRig SailingOnTheReach(bool neutralBoat = false)
     {
-        var rig = new SailingSceneRig().Start();
+        var rig = new SailingSceneRig(neutralBoat: neutralBoat).Start();
         rig.SetSailsForBeamReach();
         rig.SteerOnAutopilot(0f);
         rig.Host.RunSeconds(20f);
