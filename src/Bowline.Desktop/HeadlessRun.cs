@@ -17,6 +17,9 @@ internal static class HeadlessRun
     // Headless runs are reproducible: the same seed every time.
     public const int RandomSeed = 1;
 
+    // Nothing draws the sails headless, so their cloth steps once every this many frames.
+    public const int ClothFrameInterval = 4;
+
     public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null, InputScript? script = null)
     {
         // The boat sails her sea trial in the time the run is given; a script plays the game itself instead, and the
@@ -42,7 +45,9 @@ internal static class HeadlessRun
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
-        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), sceneBuilder);
+        scene.Rendering.ClothFrameInterval = ClothFrameInterval;
+        Func<int, Scene>? headlessBuilder = sceneBuilder is null ? null : index => Undrawn(sceneBuilder(index));
+        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), headlessBuilder);
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = host.Run(limit, stop is null ? null : () => stop.IsRequested) != HostEndReason.Stopped;
@@ -84,5 +89,11 @@ internal static class HeadlessRun
         if (!finished) stdout.Write("interrupted before the end\n");
         stdout.Flush();
         return finished ? ExitCodes.Success : ExitCodes.Interrupted;
+    }
+
+    private static Scene Undrawn(Scene scene)
+    {
+        scene.Rendering.ClothFrameInterval = ClothFrameInterval;
+        return scene;
     }
 }
