@@ -24,6 +24,8 @@ internal sealed class RaceScene : IDisposable
     public RaceScene()
     {
         Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(), randomSeed: 1, mixer: new AudioMixer(), challenge: SceneCatalog.RaceChallenge, sailChallenge: true);
+        // Nothing draws the sails here either.
+        Scene.Rendering.ClothFrameInterval = Bowline.Engine.Rendering.RenderingSystem.UndrawnClothFrameInterval;
         Race = Scene.FindFirst<RacingChallenge>(includeInactive: true) ?? throw new InvalidOperationException("the sailing scene has no race");
         Race.laps = Laps;
         var boats = new List<SceneNode>();

@@ -15,6 +15,9 @@ internal sealed class DesktopServices : IDisposable
     public const string LogFileName = "bowline.log";
     public const string PreviousLogFileName = "bowline.previous.log";
 
+    /// <summary>The data folder's subfolder for what the game makes once and keeps (synthesized sounds).</summary>
+    public const string CacheFolderName = "cache";
+
     private readonly FileLogSink fileSink;
     private bool disposed;
 

@@ -7,6 +7,7 @@ using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
+using Bowline.Engine.Rendering;
 using Bowline.Scenes;
 
 namespace Bowline.Desktop;
@@ -16,9 +17,6 @@ internal static class HeadlessRun
 {
     // Headless runs are reproducible: the same seed every time.
     public const int RandomSeed = 1;
-
-    // Nothing draws the sails headless, so their cloth steps once every this many frames.
-    public const int ClothFrameInterval = 4;
 
     public static int Run(DesktopOptions options, DesktopServices services, TextWriter stdout, StopSignal? stop = null, InputScript? script = null)
     {
@@ -45,7 +43,7 @@ internal static class HeadlessRun
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
         // No sound device headless: the mix is made and dropped, so sounds still run their course.
-        scene.Rendering.ClothFrameInterval = ClothFrameInterval;
+        scene.Rendering.ClothFrameInterval = RenderingSystem.UndrawnClothFrameInterval;
         Func<int, Scene>? headlessBuilder = sceneBuilder is null ? null : index => Undrawn(sceneBuilder(index));
         using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), headlessBuilder);
         var wall = Stopwatch.StartNew();
@@ -93,7 +91,7 @@ internal static class HeadlessRun
 
     private static Scene Undrawn(Scene scene)
     {
-        scene.Rendering.ClothFrameInterval = ClothFrameInterval;
+        scene.Rendering.ClothFrameInterval = RenderingSystem.UndrawnClothFrameInterval;
         return scene;
     }
 }

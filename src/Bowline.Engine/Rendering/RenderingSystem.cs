@@ -58,6 +58,9 @@ public sealed class RenderingSystem
     /// </summary>
     public int ClothFrameInterval { get; set; } = 1;
 
+    /// <summary>The <see cref="ClothFrameInterval"/> of a host that draws nothing (headless runs and their measurements).</summary>
+    public const int UndrawnClothFrameInterval = 4;
+
     /// <summary>The sea's colours and foam, published by the game's water; no sea is drawn while there is none.</summary>
     public SeaAppearance? Sea { get; set; }
 
