@@ -15,10 +15,11 @@ public sealed class JobScheduler : IDisposable
     public const int DefaultWorkerCount = 2;
 
     /// <summary>
-    /// Workers for a scene's scheduler on this machine. The jobs are a few microseconds each: on one or two cores
-    /// waking a worker costs more than the job (on one core every wake is a context switch), so the caller runs them.
+    /// Workers for a scene's scheduler: none, so the caller runs each job. The jobs are a few microseconds each and
+    /// waking a worker cost more than the job: measured headless, the sailing scene ran twice as fast without workers
+    /// on a 15-core machine, and four times as fast on one core, where every wake is a context switch.
     /// </summary>
-    public static int WorkerCountForMachine => Environment.ProcessorCount > 2 ? DefaultWorkerCount : 0;
+    public const int SceneWorkerCount = 0;
 
     private readonly object gate = new();
     private readonly object idleGate = new();
