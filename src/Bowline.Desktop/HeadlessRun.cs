@@ -42,7 +42,7 @@ internal static class HeadlessRun
             ? null
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
-        // No sound device headless: the mix is made and dropped, so sounds still run their course.
+        // No sound device headless: nothing is mixed, but the voices keep time, so sounds still run their course.
         scene.Rendering.ClothFrameInterval = RenderingSystem.UndrawnClothFrameInterval;
         Func<int, Scene>? headlessBuilder = sceneBuilder is null ? null : index => Undrawn(sceneBuilder(index));
         using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), headlessBuilder);
