@@ -43,7 +43,7 @@ public class BoatStepBenchmarks
     public void BareJitterStep() => _bare.Step(TestBoatScene.Step, false);
 
     /// <summary>The scene's colliders copied into a plain Jitter2 world: the hull as one body, the seabed static.</summary>
-    private static World BuildBareWorld(Scene scene)
+    internal static World BuildBareWorld(Scene scene)
     {
         var world = new World { AllowDeactivation = false, Gravity = new JVector(0, -9.81f, 0) };
         var hullNode = TestBoatScene.PlayerBoat(scene);

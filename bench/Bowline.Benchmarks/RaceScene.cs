@@ -10,7 +10,7 @@ namespace Bowline.Benchmarks;
 
 /// <summary>
 /// The sailing scene of the catalogue running its race as a headless run does: every boat of the field (the
-/// player's sailed by her own computer sailor) in the scene's full sea, the mix made and dropped, 1/60 s frames.
+/// player's sailed by her own computer sailor) in the scene's full sea, the voices keeping time unmixed, 1/60 s frames.
 /// The race is given laps enough that nobody finishes while it is measured.
 /// </summary>
 internal sealed class RaceScene : IDisposable
@@ -24,6 +24,8 @@ internal sealed class RaceScene : IDisposable
     public RaceScene()
     {
         Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(), randomSeed: 1, mixer: new AudioMixer(), challenge: SceneCatalog.RaceChallenge, sailChallenge: true);
+        // Nothing draws the sails here either.
+        Scene.Rendering.ClothFrameInterval = Bowline.Engine.Rendering.RenderingSystem.UndrawnClothFrameInterval;
         Race = Scene.FindFirst<RacingChallenge>(includeInactive: true) ?? throw new InvalidOperationException("the sailing scene has no race");
         Race.laps = Laps;
         var boats = new List<SceneNode>();
@@ -79,7 +81,7 @@ internal sealed class RaceScene : IDisposable
 
     public void Dispose() => Loop.Dispose();
 
-    // The headless run's sound: mixed at the frame's pace, then dropped.
+    // The headless run's sound: nobody hears it, so the voices only keep time at the frame's pace.
     private sealed class MixedAndDropped(AudioMixer mixer) : IHostStages
     {
         private readonly AudioPump audio = new(new SoftwareMixer(mixer), new NullAudioOutput());

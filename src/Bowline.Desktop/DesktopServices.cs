@@ -25,6 +25,9 @@ internal sealed class DesktopServices : IDisposable
     private readonly FileLogSink? fileSink;
     private readonly FileStream? folderLock;
     private bool? saved;
+
+    /// <summary>The data folder's subfolder for what the game makes once and keeps (synthesized sounds).</summary>
+    public const string CacheFolderName = "cache";
     private bool disposed;
 
     private DesktopServices(string dataFolder, Log log, FileLogSink? fileSink, FileStream? folderLock, SettingsStore settings, string? notice)

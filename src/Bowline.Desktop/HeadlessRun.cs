@@ -7,6 +7,7 @@ using Bowline.Engine.Audio;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Input;
 using Bowline.Engine.Logging;
+using Bowline.Engine.Rendering;
 using Bowline.Scenes;
 
 namespace Bowline.Desktop;
@@ -43,8 +44,10 @@ internal static class HeadlessRun
             ? null
             : new InputScriptPlayer(script, new ScriptedInput { ScreenSize = new Vector2(options.Width, options.Height) });
 
-        // No sound device headless: the mix is made and dropped, so sounds still run their course.
-        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), sceneBuilder);
+        // No sound device headless: nothing is mixed, but the voices keep time, so sounds still run their course.
+        scene.Rendering.ClothFrameInterval = RenderingSystem.UndrawnClothFrameInterval;
+        Func<int, Scene>? headlessBuilder = sceneBuilder is null ? null : index => Undrawn(sceneBuilder(index));
+        using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), headlessBuilder);
         var wall = Stopwatch.StartNew();
         scene.Activate();
         bool finished = host.Run(limit, stop is null ? null : () => stop.IsRequested) != HostEndReason.Stopped;
@@ -94,5 +97,11 @@ internal static class HeadlessRun
         stdout.Flush();
         if (!finished) return stop?.ExitCode ?? ExitCodes.Interrupted;
         return saved ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    private static Scene Undrawn(Scene scene)
+    {
+        scene.Rendering.ClothFrameInterval = RenderingSystem.UndrawnClothFrameInterval;
+        return scene;
     }
 }

@@ -7,8 +7,9 @@ using Bowline.Engine.Input;
 namespace Bowline.Desktop;
 
 /// <summary>
-/// The platform's part of a headless frame: no devices, no drawing; the mix is made and dropped at the
-/// pace of the frame time, so sounds still start, run and end as they would with a speaker. With an input
+/// The platform's part of a headless frame: no devices, no drawing; nobody hears the mix, so nothing is mixed,
+/// but the voices keep time at the pace of the frame time and sounds still start, run and end as they would
+/// with a speaker. With an input
 /// script the scene reads the script instead of devices, its presses reach the controls and cameras as in
 /// a window, and the run ends once it has played. A scene that has played out what it was started for (a
 /// challenge to its end) ends the run too.

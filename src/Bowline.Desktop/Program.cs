@@ -57,6 +57,8 @@ internal static class Program
         }
 
         FeedbackOverrides.Apply(options, services.Settings);
+        // Synthesized sounds made by an earlier start are read back instead of made again.
+        Bowline.Scenes.Content.Sounds.ClipCache.Folder = Path.Combine(services.DataFolder, DesktopServices.CacheFolderName);
         using (services)
         using (var stop = new StopSignal())
         {

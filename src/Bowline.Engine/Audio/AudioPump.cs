@@ -38,9 +38,19 @@ public sealed class AudioPump
         while (frames > 0)
         {
             int n = System.Math.Min(frames, blockFrames);
-            Span<float> block = _block.AsSpan(0, n * SoftwareMixer.OutputChannels);
-            Mixer.Render(scene, block);
-            Output.Write(block);
+            if (Output.Discards)
+            {
+                // Mixing for nobody cost a tenth of a headless frame; the voices keep time all the same.
+                Mixer.Advance(scene, n);
+                Output.Skip(n);
+            }
+            else
+            {
+                Span<float> block = _block.AsSpan(0, n * SoftwareMixer.OutputChannels);
+                Mixer.Render(scene, block);
+                Output.Write(block);
+            }
+
             frames -= n;
         }
     }

@@ -5,7 +5,7 @@ public sealed class NullAudioOutput : IAudioOutput
 {
     private double _owedFrames;
 
-    /// <summary>Stereo frames discarded so far; tests read it to see the mix ran.</summary>
+    /// <summary>Stereo frames discarded (or skipped unmixed) so far; tests read it to see the mix ran.</summary>
     public long FramesWritten { get; private set; }
 
     /// <summary>The frames <paramref name="elapsedSeconds"/> of real time hold at 48 kHz, carrying the fraction over to the next call; 0 for a time that is not positive and finite.</summary>
@@ -20,4 +20,10 @@ public sealed class NullAudioOutput : IAudioOutput
 
     /// <summary>Counts the frames and drops them.</summary>
     public void Write(ReadOnlySpan<float> interleavedStereo) => FramesWritten += interleavedStereo.Length / SoftwareMixer.OutputChannels;
+
+    /// <summary>Nobody hears this output, so there is nothing to mix.</summary>
+    public bool Discards => true;
+
+    /// <summary>Counts the frames, as <see cref="Write"/> would.</summary>
+    public void Skip(int frames) => FramesWritten += frames;
 }

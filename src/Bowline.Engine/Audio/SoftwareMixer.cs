@@ -60,6 +60,58 @@ public sealed class SoftwareMixer
         }
     }
 
+    /// <summary>Advances <paramref name="scene"/>'s voices as <see cref="Render(Scene, Span{float})"/> would, without making samples.</summary>
+    public void Advance(Scene scene, int frames) => Advance(AudioSystem.For(scene), frames);
+
+    /// <summary>
+    /// Advances every voice by <paramref name="frames"/> as a render of that many frames would (finished voices stop,
+    /// gains are taken up so a later render ramps from them) without reading or writing a sample.
+    /// </summary>
+    public void Advance(AudioSystem system, int frames)
+    {
+        if (frames <= 0) return;
+        for (int s = 0; s < system.Count; s++)
+        {
+            AudioSource source = system[s];
+            if (source.IsDestroyed) continue;
+
+            float sourceGain = source.Mute ? 0f : source.Volume * GroupGain(source);
+            float pitch = source.Pitch;
+            if (source.MainVoice.Active) AdvanceVoice(ref source.MainVoice, pitch, source.Loop, sourceGain, frames);
+
+            AudioVoice[] oneShots = source.OneShots;
+            for (int i = 0; i < oneShots.Length; i++)
+            {
+                if (oneShots[i].Active) AdvanceVoice(ref oneShots[i], pitch, false, sourceGain * oneShots[i].Scale, frames);
+            }
+        }
+    }
+
+    private static void AdvanceVoice(ref AudioVoice voice, float pitch, bool loop, float targetGain, int frames)
+    {
+        AudioClip? clip = voice.Clip;
+        if (!EngineObject.Exists(clip) || clip!.FrameCount == 0)
+        {
+            voice.Clear();
+            return;
+        }
+
+        voice.LastGain = targetGain;
+        KeepTime(ref voice, pitch, loop, clip.FrameCount, frames);
+    }
+
+    // Moves a voice on by frames at step without touching samples; a single play that runs out stops.
+    private static void KeepTime(ref AudioVoice voice, double step, bool loop, int length, int frames)
+    {
+        double position = voice.Position + step * frames;
+        if (position >= length)
+        {
+            if (!loop) { voice.Clear(); return; }
+            position %= length;
+        }
+        voice.Position = position;
+    }
+
     private float GroupGain(AudioSource source)
     {
         AudioMixerGroup? group = source.OutputGroup;
@@ -88,13 +140,7 @@ public sealed class SoftwareMixer
         if (startGain == 0f && targetGain == 0f)
         {
             // Silent voices keep time without touching the samples.
-            position += step * frames;
-            if (position >= length)
-            {
-                if (!loop) { voice.Clear(); return; }
-                position %= length;
-            }
-            voice.Position = position;
+            KeepTime(ref voice, step, loop, length, frames);
             return;
         }
 

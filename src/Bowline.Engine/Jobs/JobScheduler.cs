@@ -11,8 +11,15 @@ namespace Bowline.Engine.Jobs;
 /// </summary>
 public sealed class JobScheduler : IDisposable
 {
-    /// <summary>Worker threads of a scheduler made without a count, as each scene's is.</summary>
+    /// <summary>Worker threads of a scheduler made without a count.</summary>
     public const int DefaultWorkerCount = 2;
+
+    /// <summary>
+    /// Workers for a scene's scheduler: none, so the caller runs each job. The jobs are a few microseconds each and
+    /// waking a worker cost more than the job: measured headless, the sailing scene ran twice as fast without workers
+    /// on a 15-core machine, and four times as fast on one core, where every wake is a context switch.
+    /// </summary>
+    public const int SceneWorkerCount = 0;
 
     private readonly object gate = new();
     private readonly object idleGate = new();
@@ -29,11 +36,14 @@ public sealed class JobScheduler : IDisposable
     {
     }
 
-    /// <summary>A scheduler with <paramref name="workerCount"/> workers; no thread starts before the first <see cref="Schedule"/>.</summary>
-    /// <exception cref="ArgumentOutOfRangeException"><paramref name="workerCount"/> is less than 1.</exception>
+    /// <summary>
+    /// A scheduler with <paramref name="workerCount"/> workers; no thread starts before the first <see cref="Schedule"/>.
+    /// With none, <see cref="Schedule"/> runs each job on the calling thread before it returns.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="workerCount"/> is negative.</exception>
     public JobScheduler(int workerCount)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(workerCount, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(workerCount);
         workers = new Thread[workerCount];
     }
 
@@ -64,22 +74,31 @@ public sealed class JobScheduler : IDisposable
     public JobHandle Schedule(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
+        JobRecord record;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
-            if (!started)
+            if (!started && workers.Length > 0)
             {
                 StartWorkers();
             }
 
-            JobRecord record = pool.Count > 0 ? pool.Pop() : new JobRecord(this);
+            record = pool.Count > 0 ? pool.Pop() : new JobRecord(this);
             record.Work = work;
             Volatile.Write(ref record.State, JobRecord.Queued);
             Interlocked.Increment(ref running);
-            queue.Enqueue(record);
-            Monitor.Pulse(gate);
-            return new JobHandle(record, record.Version);
+            if (workers.Length > 0)
+            {
+                queue.Enqueue(record);
+                Monitor.Pulse(gate);
+                return new JobHandle(record, record.Version);
+            }
         }
+
+        // No workers: run it here, outside the lock, so a job may schedule another.
+        var handle = new JobHandle(record, record.Version);
+        record.TryRun();
+        return handle;
     }
 
     /// <summary>

@@ -191,6 +191,17 @@ public sealed partial class RigidBody : Component
         ApplyAngular(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
     }
 
+    /// <summary>The body's motion and centre of mass now, for adding forces at many points of one step; see <see cref="PointForces"/>.</summary>
+    public PointForces BeginPointForces() => new(this, Velocity, AngularVelocity, WorldCenterOfMass);
+
+    // AddForceAtPosition in force mode with the centre of mass already known.
+    internal void AddForceAtKnownCentre(Vector3 force, Vector3 worldPoint, Vector3 worldCenterOfMass)
+    {
+        if (IsDestroyed || !Accept(force, "force") || !Accept(worldPoint, "force position") || !Simulated) return;
+        _force += force;
+        _torque += Vector3.Cross(worldPoint - worldCenterOfMass, force);
+    }
+
     /// <summary>A world-space torque; force and impulse go through the world inverse inertia, acceleration and velocity change do not. Ignored on a kinematic body or one not in the world; a non-finite value or an unknown mode is refused with a warning.</summary>
     /// <param name="torque">Newton-metres, or per <paramref name="mode"/>: N·m·s, rad/s or rad/s².</param>
     /// <param name="mode">How the value changes the angular velocity; see <see cref="ForceMode"/>.</param>

@@ -39,6 +39,8 @@ public class Cloth : Component
     [NonSerialized] private int _outputNodeVersion = -1;
     [NonSerialized] private int _outputWeightsVersion = -1;
     [NonSerialized] private SceneNode? _outputRoot;
+    [NonSerialized] private float _gatheredTime;
+    [NonSerialized] private int _gatheredFrames;
 
     /// <summary>Velocity of the air around the cloth, world frame, metres per second.</summary>
     public Vector3 Wind
@@ -135,11 +137,32 @@ public class Cloth : Component
     /// <summary>Makes the next step start again from the pose.</summary>
     protected internal override void OnEnabled() => _needsReset = true;
 
-    /// <summary>Advances the cloth by the scaled frame time; nothing while the time scale is 0.</summary>
-    protected internal override void FrameUpdate() => Step(Clock.DeltaTime);
+    /// <summary>
+    /// Advances the cloth by the scaled frame time; nothing while the time scale is 0. Where nothing draws it
+    /// (<see cref="RenderingSystem.ClothFrameInterval"/> above 1) it steps once every so many frames, by their time.
+    /// </summary>
+    protected internal override void FrameUpdate()
+    {
+        int interval = Scene.Rendering.ClothFrameInterval;
+        if (interval <= 1)
+        {
+            Step(Clock.DeltaTime);
+            return;
+        }
+
+        _gatheredTime += Clock.DeltaTime;
+        if (++_gatheredFrames < interval) return;
+        float gathered = _gatheredTime;
+        _gatheredTime = 0f;
+        _gatheredFrames = 0;
+        // Nobody sees the cloth between draws, so the gathered time goes in one sub-step.
+        Step(gathered, gathered);
+    }
 
     /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds in sub-steps.</summary>
-    internal void Step(float deltaTime)
+    internal void Step(float deltaTime) => Step(deltaTime, MaxSubstep);
+
+    private void Step(float deltaTime, float longestSubstep)
     {
         if (!EnsureBuffers()) return;
         ComputePose();
@@ -150,7 +173,7 @@ public class Cloth : Component
         }
         if (!(deltaTime > 0f)) return;
 
-        float maxSubstep = MaxSubstep > 1e-4f ? MaxSubstep : 1e-4f;
+        float maxSubstep = longestSubstep > 1e-4f ? longestSubstep : 1e-4f;
         int substeps = (int)MathF.Ceiling(deltaTime / maxSubstep);
         if (substeps < 1) substeps = 1;
         if (substeps > MaxSubsteps) substeps = MaxSubsteps;

@@ -52,6 +52,15 @@ public sealed class RenderingSystem
     /// <summary>Memory counters and the level-of-detail bias; the desktop backend fills in the graphics side.</summary>
     public PerformanceCounters Counters { get; } = new();
 
+    /// <summary>
+    /// Frames per cloth step: 1 (the default) steps every cloth each frame; a host that draws nothing sets more,
+    /// since cloth only shapes what is drawn and costs a tenth of a frame.
+    /// </summary>
+    public int ClothFrameInterval { get; set; } = 1;
+
+    /// <summary>The <see cref="ClothFrameInterval"/> of a host that draws nothing (headless runs and their measurements).</summary>
+    public const int UndrawnClothFrameInterval = 4;
+
     /// <summary>The sea's colours and foam, published by the game's water; no sea is drawn while there is none.</summary>
     public SeaAppearance? Sea { get; set; }
 

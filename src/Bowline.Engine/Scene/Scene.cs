@@ -48,7 +48,7 @@ public sealed class Scene : IContactReceiver
         Routines = new RoutineRunner(Clock, Log);
         Timers = new TimerRunner(Clock, Log);
         Tweens = new TweenRunner(Log);
-        Jobs = new JobScheduler();
+        Jobs = new JobScheduler(JobScheduler.SceneWorkerCount);
         Physics = new PhysicsWorld(Log, this);
         Audio = new AudioSystem();
         Water = new WaveSurfaceSampler(Jobs, Clock);

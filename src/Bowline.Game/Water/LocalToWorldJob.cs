@@ -21,7 +21,7 @@ public static class LocalToWorldJob
     // Process-wide, like the ids it is keyed by. Concurrent only because several scenes (and test threads) may use
     // it at once; each entry still belongs to its scene's main thread.
     private static readonly ConcurrentDictionary<int, TransformLocalToWorld> _data = new();
-    private static readonly Lazy<JobScheduler> _sharedJobs = new(() => new JobScheduler());
+    private static readonly Lazy<JobScheduler> _sharedJobs = new(() => new JobScheduler(JobScheduler.SceneWorkerCount));
 
     /// <summary>The registered entries by id.</summary>
     public static IReadOnlyDictionary<int, TransformLocalToWorld> Data => _data;

@@ -127,6 +127,8 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
         Vector3[] surface = heights!;
         float share = 1f / MathF.Max(1, voxelCount);
         float liftCap = perPointBuoyancy * maxForceMultiplier;
+        // The body's motion is read once for all the voxels; forces gathered here change it only when the world steps.
+        PointForces forces = body.BeginPointForces();
         for (int i = 0; i < voxelCount; i++)
         {
             Vector3 p = points[i];
@@ -134,13 +136,13 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
             if (depth <= 0f) continue;
             float s = Math.Clamp(depth / maxSubmersionDepth, 0f, 1f);
             float k = s * s * (3f - 2f * s);
-            Vector3 v = body.GetPointVelocity(p);
+            Vector3 v = forces.VelocityAt(p);
             float lift = MathF.Min(ramp * k * perPointBuoyancy, liftCap);
             var force = new Vector3(
                 -0.2f * v.X - verticalDamping * v.X,
                 lift - verticalDamping * v.Y,
                 -0.2f * v.Z - verticalDamping * v.Z);
-            body.AddForceAtPosition(force, p);
+            forces.AddAt(force, p);
             submerged += k * share;
         }
 

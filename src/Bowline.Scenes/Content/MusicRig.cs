@@ -18,7 +18,7 @@ public static class MusicRig
     /// <summary>Sets the music about 5 dB under the sea and the boat of the sailing scene, so it never covers them.</summary>
     public const float MusicVolume = 0.6f;
 
-    private static readonly Lazy<AudioClip> SharedLoop = new(ShantyLoopClip.Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> SharedLoop = new(() => Sounds.ClipCache.GetOrMake("shanty-loop", ShantyLoopClip.Create), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The music, made once per process and shared by every scene.</summary>
     public static AudioClip Loop => SharedLoop.Value;

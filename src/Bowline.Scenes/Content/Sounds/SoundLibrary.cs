@@ -12,17 +12,18 @@ public sealed class SoundLibrary
 
     private SoundLibrary()
     {
-        OceanWind = OceanWindClip.Create();
-        SeaWash = SeaWashClip.Create();
-        WaterRush = WaterRushClip.Create();
-        SailFlap = SailFlapClip.Create();
-        RudderTurbulence = RudderTurbulenceClip.Create();
-        EngineLoop = EngineLoopClip.Create();
-        EngineStart = ClipSynth.EngineStart();
-        EngineStop = ClipSynth.EngineStop();
-        WinchRatchet = ClipSynth.WinchRatchetLoop();
-        AnchorChainOut = AnchorChainOutClip.Create();
-        AnchorChainIn = AnchorChainInClip.Create();
+        // Read back from the data folder's cache where a previous start made them.
+        OceanWind = ClipCache.GetOrMake("ocean-wind", OceanWindClip.Create);
+        SeaWash = ClipCache.GetOrMake("sea-wash", SeaWashClip.Create);
+        WaterRush = ClipCache.GetOrMake("water-rush", WaterRushClip.Create);
+        SailFlap = ClipCache.GetOrMake("sail-flap", SailFlapClip.Create);
+        RudderTurbulence = ClipCache.GetOrMake("rudder-turbulence", RudderTurbulenceClip.Create);
+        EngineLoop = ClipCache.GetOrMake("engine-loop", EngineLoopClip.Create);
+        EngineStart = ClipCache.GetOrMake("engine-start", () => ClipSynth.EngineStart());
+        EngineStop = ClipCache.GetOrMake("engine-stop", () => ClipSynth.EngineStop());
+        WinchRatchet = ClipCache.GetOrMake("winch-ratchet", () => ClipSynth.WinchRatchetLoop());
+        AnchorChainOut = ClipCache.GetOrMake("anchor-chain-out", AnchorChainOutClip.Create);
+        AnchorChainIn = ClipCache.GetOrMake("anchor-chain-in", AnchorChainInClip.Create);
     }
 
     public static SoundLibrary Shared => SharedLibrary.Value;
