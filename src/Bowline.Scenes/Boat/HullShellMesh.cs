@@ -12,7 +12,8 @@ internal static class HullShellMesh
 {
     public static (Mesh Topsides, Mesh Bottom) Build(HullLoft loft, KeelboatLook look)
     {
-        int sections = Math.Max(look.loftSections, 4);
+        List<float> stations = Stations(loft, look);
+        int sections = stations.Count - 1;
         int topPoints = Math.Max(look.halfSectionPoints / 2, 2);
         int bottomPoints = Math.Max(look.halfSectionPoints - topPoints, 2);
         var topsides = new MeshBuilder();
@@ -21,10 +22,13 @@ internal static class HullShellMesh
         var topRows = new int[sections + 1, 2 * (topPoints + 1)];
         var bottomRows = new int[sections + 1, 2 * bottomPoints + 1];
         float length = loft.BowZ - loft.SternZ;
+        // Forward of where the keel line rises out through the boot top there is no bottom paint.
+        int painted = 0;
+        while (painted < sections && loft.Bottom(stations[painted + 1]) < look.bootTop - 1e-4f) painted++;
 
         for (int k = 0; k <= sections; k++)
         {
-            float z = SectionZ(loft, k, sections);
+            float z = stations[k];
             float u = (z - loft.SternZ) / length;
             float boot = loft.AngleAtHeight(z, look.bootTop);
             for (int i = 0; i <= topPoints; i++)
@@ -33,6 +37,7 @@ internal static class HullShellMesh
                 topRows[k, i] = topsides.AddVertex(Mirror(p), new Vector2(u, i));
                 topRows[k, 2 * topPoints + 1 - i] = topsides.AddVertex(p, new Vector2(u, i));
             }
+            if (k > painted + 1) continue;
             for (int i = 0; i <= bottomPoints; i++)
             {
                 float angle = boot + (MathF.PI * 0.5f - boot) * i / bottomPoints;
@@ -53,12 +58,38 @@ internal static class HullShellMesh
                     Quad(topsides, topRows[k, r0], topRows[k, r1], topRows[k + 1, r1], topRows[k + 1, r0], side == 0 ? -1f : 1f);
                 }
             }
+            if (k > painted) continue;
             for (int i = 0; i < 2 * bottomPoints; i++)
                 Quad(bottom, bottomRows[k, i], bottomRows[k, i + 1], bottomRows[k + 1, i + 1], bottomRows[k + 1, i], i < bottomPoints ? -1f : 1f);
         }
 
         AddTransom(topsides, bottom, loft, look, topPoints, bottomPoints);
         return (topsides.ToMesh("Hull topsides"), bottom.ToMesh("Hull bottom"));
+    }
+
+    // The loft's sections, with one more where the keel line crosses the boot top so the paint ends on a section.
+    private static List<float> Stations(HullLoft loft, KeelboatLook look)
+    {
+        int sections = Math.Max(look.loftSections, 4);
+        var stations = new List<float>(sections + 2);
+        for (int k = 0; k <= sections; k++) stations.Add(SectionZ(loft, k, sections));
+        if (loft.Bottom(loft.BowZ) > look.bootTop && loft.Bottom(loft.SternZ) < look.bootTop)
+        {
+            float below = loft.SternZ, above = loft.BowZ;
+            for (int i = 0; i < 40; i++)
+            {
+                float mid = 0.5f * (below + above);
+                if (loft.Bottom(mid) < look.bootTop) below = mid;
+                else above = mid;
+            }
+            float cross = 0.5f * (below + above);
+            int at = stations.FindIndex(z => z > cross);
+            // A section too close to the crossing is moved onto it instead.
+            if (at > 0 && cross - stations[at - 1] < 0.02f) stations[at - 1] = cross;
+            else if (at >= 0 && stations[at] - cross < 0.02f) stations[at] = cross;
+            else if (at >= 0) stations.Insert(at, cross);
+        }
+        return stations;
     }
 
     /// <summary>Sections crowd toward the ends, where the lines turn fastest.</summary>
