@@ -340,9 +340,11 @@ internal sealed class DeckMeshes
             Vector3 p = winch.Position;
             float ground = Ground(p.X, p.Z);
             if (p.Y - ground < 0.03f) continue;
-            float r = _settings.winchDrumRadius * 1.45f;
-            profile[0] = new Vector2(r * 1.12f, ground - 0.05f);
-            profile[1] = new Vector2(r, p.Y - 0.01f);
+            // A pad on deck, a waisted pillar where it stands tall (the cockpit's main sheet winch).
+            float r = _settings.winchDrumRadius * 1.4f;
+            bool tall = p.Y - ground > 0.25f;
+            profile[0] = new Vector2(r * 1.1f, ground - 0.05f);
+            profile[1] = new Vector2(tall ? r * 0.7f : r, tall ? (ground + p.Y) * 0.5f : p.Y - 0.01f);
             profile[2] = new Vector2(r * 0.97f, p.Y);
             profile[3] = new Vector2(0f, p.Y);
             PrimitiveMeshes.AddLathe(Deck, new Vector3(p.X, 0f, p.Z), profile, 18);

@@ -13,13 +13,13 @@ internal static class FittingMeshes
     {
         var builder = new MeshBuilder();
         float tube = MathF.Max(radius * 0.04f, 0.012f);
-        PrimitiveMeshes.AddTorus(builder, Vector3.Zero, Vector3.UnitZ, radius, tube, 40, 8);
+        PrimitiveMeshes.AddTorus(builder, Vector3.Zero, Vector3.UnitZ, radius, tube, 32, 6);
         PrimitiveMeshes.AddRod(builder, new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, -0.05f), 0.045f, 14);
         for (int i = 0; i < Spokes; i++)
         {
             float angle = 2f * MathF.PI * i / Spokes;
             var outward = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
-            PrimitiveMeshes.AddTube(builder, outward * 0.04f + new Vector3(0f, 0f, -0.02f), outward * (radius - tube * 0.5f), 0.009f, 6);
+            PrimitiveMeshes.AddTube(builder, outward * 0.04f + new Vector3(0f, 0f, -0.02f), outward * (radius - tube * 0.5f), 0.009f, 5);
         }
         return builder.ToMesh("Wheel");
     }
@@ -60,11 +60,11 @@ internal static class FittingMeshes
             new(r * 1.35f, 0f), new(r * 1.33f, 0.025f), new(r * 1.08f, 0.035f), new(r * 1.0f, 0.05f), new(r * 0.88f, 0.1f),
             new(r * 0.93f, 0.15f), new(r * 1.12f, 0.165f), new(r * 1.14f, 0.2f), new(r * 0.95f, 0.215f), new(r * 0.35f, 0.222f), new(0f, 0.224f),
         };
-        PrimitiveMeshes.AddLathe(builder, Vector3.Zero, profile, 22);
+        PrimitiveMeshes.AddLathe(builder, Vector3.Zero, profile, 16);
         // Ribs on the drum, so a turning drum shows it turns.
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float angle = 2f * MathF.PI * i / 8f;
+            float angle = 2f * MathF.PI * i / 6f;
             var radial = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
             PrimitiveMeshes.AddBox(builder, radial * (r * 0.93f) + new Vector3(0f, 0.1f, 0f), new Vector3(0.008f, 0.09f, 0.012f),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle));
