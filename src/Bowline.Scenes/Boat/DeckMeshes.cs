@@ -11,8 +11,8 @@ namespace Bowline.Scenes.Boat;
 /// </summary>
 internal sealed class DeckMeshes
 {
-    private const int EdgeColumns = 3;
-    private const int MiddleColumns = 8;
+    private const int EdgeColumns = 2;
+    private const int MiddleColumns = 4;
 
     private readonly HullLoft _loft;
     private readonly KeelboatLook _look;
@@ -50,7 +50,8 @@ internal sealed class DeckMeshes
     private void AddDeckSurface()
     {
         var stations = new List<float>();
-        int sections = Math.Max(_look.loftSections, 4);
+        // Half as many stations as the shell: the deck is nearly flat.
+        int sections = Math.Max(_look.loftSections / 2, 4);
         for (int k = 0; k <= sections; k++) stations.Add(HullShellMesh.SectionZ(_loft, k, sections));
         Vector3 well = AnchorWellCentre;
         foreach (float z in new[] { _look.cockpitAftZ, _look.cockpitForeZ, _look.coachroofAftZ, _look.coachroofForeZ,
@@ -111,7 +112,7 @@ internal sealed class DeckMeshes
     private void AddToeRails()
     {
         const float height = 0.045f, width = 0.035f;
-        int sections = Math.Max(_look.loftSections, 4);
+        int sections = Math.Max(_look.loftSections / 2, 4);
         for (int side = -1; side <= 1; side += 2)
         {
             int lastOut = -1, lastTop = -1, lastIn = -1, lastRim = -1;
@@ -197,7 +198,7 @@ internal sealed class DeckMeshes
     private void AddCoachroof()
     {
         KeelboatLook l = _look;
-        const int lengthSteps = 10, widthSteps = 8;
+        const int lengthSteps = 6, widthSteps = 6;
         float height = l.coachroofHeight;
         // Points of the roof's side at share t of its length: foot on deck, top edge.
         Vector3 Foot(int side, float t)
@@ -276,12 +277,7 @@ internal sealed class DeckMeshes
         {
             float x = side * (l.coachroofTopHalfWidth - 0.1f);
             float z0 = l.coachroofAftZ + 0.75f, z1 = l.coachroofTopForeZ - 0.35f;
-            PrimitiveMeshes.AddBox(Teak, new Vector3(x, RoofY(x) + 0.04f, (z0 + z1) * 0.5f), new Vector3(0.035f, 0.03f, z1 - z0), Quaternion.Identity);
-            for (int f = 0; f < 4; f++)
-            {
-                float z = z0 + 0.06f + (z1 - z0 - 0.12f) * f / 3f;
-                PrimitiveMeshes.AddBox(Teak, new Vector3(x, RoofY(x) + 0.015f, z), new Vector3(0.03f, 0.04f, 0.05f), Quaternion.Identity);
-            }
+            PrimitiveMeshes.AddBox(Teak, new Vector3(x, RoofY(x) + 0.03f, (z0 + z1) * 0.5f), new Vector3(0.035f, 0.05f, z1 - z0), Quaternion.Identity);
         }
     }
 
@@ -347,7 +343,7 @@ internal sealed class DeckMeshes
             profile[1] = new Vector2(tall ? r * 0.7f : r, tall ? (ground + p.Y) * 0.5f : p.Y - 0.01f);
             profile[2] = new Vector2(r * 0.97f, p.Y);
             profile[3] = new Vector2(0f, p.Y);
-            PrimitiveMeshes.AddLathe(Deck, new Vector3(p.X, 0f, p.Z), profile, 18);
+            PrimitiveMeshes.AddLathe(Deck, new Vector3(p.X, 0f, p.Z), profile, 12);
         }
     }
 

@@ -37,9 +37,9 @@ public sealed class KeelboatLook
     public float bootTop = 0.06f;
 
     /// <summary>Sections of the drawn loft, transom to stem, and points of each half section.</summary>
-    public int loftSections = 40;
+    public int loftSections = 24;
 
-    public int halfSectionPoints = 12;
+    public int halfSectionPoints = 10;
 
     /// <summary>Rise of the deck's middle over its edges.</summary>
     public float deckCamber = 0.05f;

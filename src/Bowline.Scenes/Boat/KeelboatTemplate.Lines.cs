@@ -6,14 +6,14 @@ using Bowline.Rigging;
 namespace Bowline.Scenes.Boat;
 
 // How the rig is drawn beyond the spars and sails: the standing rigging and the guard rails, the lines that lie
-// along the deck from the mast and the bow to their clutches and winches, and the sheets and the vang, which run
+// along the deck from the mast and the bow to their clutches and winches, and the sheets, the halyard and the vang, which run
 // free from what they pull to their leads and sag as they are eased.
 public static partial class KeelboatTemplate
 {
     public const string RunningRiggingName = "RunningRigging";
     public const string FittingsModelName = "FittingsModel";
 
-    /// <summary>The names of the nodes that draw the sheets and the vang, by the line they draw.</summary>
+    /// <summary>The names of the nodes that draw the sheets, the halyard and the vang, by the line they draw.</summary>
     public static string RunningLineName(RopeType type) => type + "Run";
 
     // Above the side deck's camber: where an eased sheet comes to lie.
@@ -54,7 +54,7 @@ public static partial class KeelboatTemplate
                     Vector3 foot = s.mastStep + new Vector3(line.JammerPosition.X * 0.35f, 0.05f, -s.mastRadius - 0.05f);
                     Vector3 turning = new(line.JammerPosition.X * 0.9f, s.mastStep.Y + 0.04f, s.mastStep.Z - 0.35f);
                     Vector3[] route = { foot + new Vector3(0f, 0.35f, 0f), foot, turning, clutch, drum };
-                    PrimitiveMeshes.AddWire(lines, route, RopeRadius, 5);
+                    PrimitiveMeshes.AddWire(lines, route, RopeRadius, 3);
                 }
                 else if (type == RopeType.JibFurling)
                 {
@@ -64,7 +64,7 @@ public static partial class KeelboatTemplate
                 {
                     // Only the tail from the clutch to the drum lies still; the rest runs free below.
                     Vector3[] tail = { clutch + new Vector3(0f, 0f, 0.25f), clutch, drum };
-                    PrimitiveMeshes.AddWire(lines, tail, RopeRadius, 5);
+                    PrimitiveMeshes.AddWire(lines, tail, RopeRadius, 3);
                 }
             }
         }
@@ -76,12 +76,12 @@ public static partial class KeelboatTemplate
         float floor = s.sheerHeight + SheetFloorAboveSheer;
 
         // The main sheet: from the block under the boom's end to the traveller's car, then to its clutch and winch.
-        RunningLine main = Running(build, run, RopeType.MainSheet, Lead(s, RopeType.MainSheet));
-        main.pullNode = boom;
-        main.pullPoint = new Vector3(0f, -0.1f, -(s.boomLength - 0.3f));
-        main.movingLead = car;
-        main.movingLeadPoint = new Vector3(0f, 0.05f, 0f);
-        main.floorHeight = s.travellerPosition.Y;
+        RunningLine mainSheet = Running(build, run, RopeType.MainSheet, Lead(s, RopeType.MainSheet));
+        mainSheet.pullNode = boom;
+        mainSheet.pullPoint = new Vector3(0f, -0.1f, -(s.boomLength - 0.3f));
+        mainSheet.movingLead = car;
+        mainSheet.movingLeadPoint = new Vector3(0f, 0.05f, 0f);
+        mainSheet.floorHeight = s.travellerPosition.Y;
 
         // Each jib sheet: from the clew as the sail has it now, to a block on its side deck, aft to the clutch and the winch.
         int clew = SailMesh.VertexIndex(s.sailRows, 0, s.sailRows);
@@ -95,6 +95,14 @@ public static partial class KeelboatTemplate
             sheet.sailVertex = clew;
             sheet.floorHeight = floor;
         }
+
+        // The main halyard: from the sail's head up to the sheave at the masthead, whatever the hoist.
+        SkinnedMeshRenderer main = build.Root.Find(MastName + "/" + MainSailName + "/" + BoomName + "/" + MainSailClothName)!.GetComponent<SkinnedMeshRenderer>()!;
+        RunningLine halyard = Running(build, run, RopeType.Halyard, new[] { s.mastStep + new Vector3(0f, s.mastHeight - 0.05f, -s.mastRadius - 0.03f) });
+        halyard.sail = main;
+        halyard.sailVertex = SailMesh.VertexIndex(s.sailRows, s.sailRows, 0);
+        halyard.spanPoints = 4;
+        halyard.slackSag = 0f;
 
         // The vang: from under the boom down to the mast's foot, slack until it is hauled.
         RunningLine vang = Running(build, run, RopeType.Vang, new[] { s.mastStep + new Vector3(0f, 0.15f, -s.mastRadius - 0.02f) });
@@ -125,7 +133,7 @@ public static partial class KeelboatTemplate
         }
         route[steps + 1] = clutch;
         route[steps + 2] = drum;
-        PrimitiveMeshes.AddWire(lines, route, RopeRadius, 5);
+        PrimitiveMeshes.AddWire(lines, route, RopeRadius, 3);
     }
 
     // A sheet's fixed leads: its clutch, then the top of its winch's drum.

@@ -9,7 +9,7 @@ namespace Bowline.Scenes.Boat;
 /// </summary>
 internal static class LifelineMesh
 {
-    private const int RailSides = 8;
+    private const int RailSides = 6;
 
     public static void Add(MeshBuilder builder, HullLoft loft, KeelboatLook look, float pulpitAftZ, float pushpitForeZ)
     {
@@ -19,7 +19,7 @@ internal static class LifelineMesh
         // The pulpit: two legs a side and a rail at stanchion height round the bow, closed across the stem.
         float bowZ = loft.BowZ - 0.28f;
         var pulpit = new List<Vector3>();
-        const int pulpitSteps = 8;
+        const int pulpitSteps = 5;
         for (int i = 0; i <= pulpitSteps; i++) pulpit.Add(RailPoint(loft, look, -1, pulpitAftZ + (bowZ - pulpitAftZ) * i / pulpitSteps, height));
         for (int i = pulpitSteps; i >= 0; i--) pulpit.Add(RailPoint(loft, look, 1, pulpitAftZ + (bowZ - pulpitAftZ) * i / pulpitSteps, height));
         PrimitiveMeshes.AddWire(builder, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pulpit), rail, RailSides);
@@ -51,7 +51,7 @@ internal static class LifelineMesh
             foreach (float wireHeight in new[] { height - 0.01f, look.lowerLifeline })
             {
                 for (int i = 0; i <= count + 1; i++) wire[i] = RailPoint(loft, look, side, pulpitAftZ + (pushpitForeZ - pulpitAftZ) * i / (count + 1), wireHeight);
-                PrimitiveMeshes.AddWire(builder, wire, look.lifelineRadius, 5);
+                PrimitiveMeshes.AddWire(builder, wire, look.lifelineRadius, 4);
             }
         }
     }
@@ -67,8 +67,7 @@ internal static class LifelineMesh
     {
         Vector3 top = RailPoint(loft, look, side, z, height);
         Vector3 foot = RailPoint(loft, look, side, z, -0.01f);
-        PrimitiveMeshes.AddRod(builder, foot, top, radius, RailSides);
-        // A round base plate where it stands on the deck.
-        PrimitiveMeshes.AddRod(builder, foot, foot + new Vector3(0f, 0.025f, 0f), radius * 2.6f, RailSides);
+        // Open at both ends: the foot stands in the deck and the top under its rail.
+        PrimitiveMeshes.AddWire(builder, new[] { foot, top }, radius, RailSides);
     }
 }

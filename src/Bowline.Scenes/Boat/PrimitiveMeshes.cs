@@ -113,10 +113,47 @@ internal static class PrimitiveMeshes
         }
     }
 
-    /// <summary>Thin rods through the points in turn: wire, rails and tubes bent at each point.</summary>
-    public static void AddWire(MeshBuilder builder, ReadOnlySpan<Vector3> points, float radius, int segments = 6)
+    /// <summary>
+    /// One bent tube through the points in turn: wire, rails and lines. Neighbouring stretches share the ring at the
+    /// point between them, each ring carried on from the last without a twist, so a long wire costs few vertices.
+    /// </summary>
+    public static void AddWire(MeshBuilder builder, ReadOnlySpan<Vector3> points, float radius, int sides = 6)
     {
-        for (int i = 0; i + 1 < points.Length; i++) AddTube(builder, points[i], points[i + 1], radius, segments);
+        if (points.Length < 2) return;
+        int first = builder.VertexCount;
+        Vector3 side = Vector3.Zero;
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector3 before = i > 0 ? points[i] - points[i - 1] : points[1] - points[0];
+            Vector3 after = i + 1 < points.Length ? points[i + 1] - points[i] : before;
+            Vector3 tangent = SafeNormalize(SafeNormalize(before) + SafeNormalize(after), SafeNormalize(after));
+            side = i == 0
+                ? (MathF.Abs(tangent.Y) < 0.9f ? Vector3.Normalize(Vector3.Cross(tangent, Vector3.UnitY)) : Vector3.UnitX)
+                : SafeNormalize(side - tangent * Vector3.Dot(side, tangent), side);
+            Vector3 other = Vector3.Cross(tangent, side);
+            for (int j = 0; j < sides; j++)
+            {
+                float angle = 2f * MathF.PI * j / sides;
+                builder.AddVertex(points[i] + (side * MathF.Cos(angle) + other * MathF.Sin(angle)) * radius, new Vector2(j / (float)sides, i));
+            }
+        }
+
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            for (int j = 0; j < sides; j++)
+            {
+                int a = first + i * sides + j, b = first + i * sides + (j + 1) % sides;
+                int c = b + sides, d = a + sides;
+                Vector3 outward = builder.Position(a) + builder.Position(b) - points[i] * 2f;
+                builder.AddQuad(a, b, c, d, outward);
+            }
+        }
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback = default)
+    {
+        float length = v.Length();
+        return length > 1e-8f ? v / length : fallback;
     }
 
     /// <summary>

@@ -122,7 +122,7 @@ public sealed class KeelboatModelTests
         using var rig = new KeelboatRig().Start();
         SceneNode run = rig.Root.Find(KeelboatTemplate.RunningRiggingName)!;
 
-        foreach (RopeType type in new[] { RopeType.MainSheet, RopeType.JibSheetPort, RopeType.JibSheetStarboard, RopeType.Vang })
+        foreach (RopeType type in new[] { RopeType.MainSheet, RopeType.JibSheetPort, RopeType.JibSheetStarboard, RopeType.Vang, RopeType.Halyard })
         {
             var line = run.Find(KeelboatTemplate.RunningLineName(type))!.GetComponent<RunningLine>()!;
             Assert.Same(rig.Rope(type), line.rope);
@@ -137,6 +137,11 @@ public sealed class KeelboatModelTests
         Vector3 luff = Vector3.Normalize(head - tack);
         Vector3 off = clew - tack - luff * Vector3.Dot(clew - tack, luff);
         Assert.True(off.Length() < 0.05f, "the furled clew lies off the forestay by " + off.Length());
+
+        // The main lowered: its halyard runs from the head, down by the boom, all the way up to the masthead.
+        var halyard = run.Find(KeelboatTemplate.RunningLineName(RopeType.Halyard))!.GetComponent<LineRenderer>()!;
+        float rise = halyard.GetWorldPosition(halyard.PositionCount - 1).Y - halyard.GetWorldPosition(0).Y;
+        Assert.True(rise > 0.8f * rig.Settings.mastHeight, "the halyard rises " + rise + " m");
     }
 
     [Fact]
