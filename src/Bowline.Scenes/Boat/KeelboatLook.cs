@@ -80,10 +80,8 @@ public sealed class KeelboatLook
     public float lifelineRadius = 0.005f;
     public float stanchionRadius = 0.013f;
 
-    /// <summary>The anchor well in the foredeck, round the locker lid: centre z and half sizes.</summary>
+    /// <summary>Half width and half length of the anchor well in the foredeck round the locker lid; its floor lies just under the closed lid.</summary>
     public Vector2 anchorWellHalfSize = new(0.3f, 0.26f);
-
-    public float anchorWellDepth = 0.09f;
 
     /// <summary>The jib sheets' blocks on the side decks, fore and aft.</summary>
     public float jibLeadZ = -0.45f;
