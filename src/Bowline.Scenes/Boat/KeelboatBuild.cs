@@ -9,16 +9,21 @@ namespace Bowline.Scenes.Boat;
 /// <summary>One template build in progress: the settings, the shared assets and the parts made so far, for the later parts to wire up.</summary>
 internal sealed class KeelboatBuild
 {
-    public KeelboatBuild(Scene scene, KeelboatSettings settings, SceneNode root)
+    public KeelboatBuild(Scene scene, KeelboatSettings settings, KeelboatLook look, SceneNode root)
     {
         Scene = scene;
         Settings = settings;
+        Look = look;
         Root = root;
+        Assets = new KeelboatAssets(look);
+        Loft = new HullLoft(settings.hullStations, settings.sheerHeight, look);
     }
 
     public Scene Scene { get; }
     public KeelboatSettings Settings { get; }
-    public KeelboatAssets Assets { get; } = new();
+    public KeelboatLook Look { get; }
+    public KeelboatAssets Assets { get; }
+    public HullLoft Loft { get; }
     public SceneNode Root { get; }
 
     public RigidBody Body { get; set; } = null!;

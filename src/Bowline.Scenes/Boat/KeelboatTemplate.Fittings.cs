@@ -44,7 +44,7 @@ public static partial class KeelboatTemplate
 
         // The anchor hangs from the bow roller and goes straight down as it is lowered.
         SceneNode weight = build.Node(AnchorWeightName, locker, s.bowRoller);
-        build.Part("AnchorModel", weight, PrimitiveMeshes.Box("Anchor", new Vector3(0.3f, 0.35f, 0.12f)), a.Metal, new Vector3(0f, -0.2f, 0f));
+        build.Part("AnchorModel", weight, FittingMeshes.Anchor(), a.Metal);
 
         // The rode runs from the roller down the whole lowered depth; its lay is stretched as it pays out.
         var rode = build.Node(AnchorRodeName, locker, s.bowRoller).AddComponent<MeshRenderer>();

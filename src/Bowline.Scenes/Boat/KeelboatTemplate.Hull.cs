@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bowline.Engine;
 using Bowline.Engine.Physics;
+using Bowline.Engine.Rendering;
 using Bowline.Sailing;
 using Bowline.Water;
 
@@ -93,12 +94,19 @@ public static partial class KeelboatTemplate
         buoyancy.stabilizationFactor = s.stabilizationFactor;
     }
 
+    // The drawn boat that does not move: the shell in its two paints, the deck, teak and glass, the guard rails and
+    // the standing rigging's wire in one stainless mesh. A few meshes, one per material, however much is on deck.
     private static void BuildHullModel(KeelboatBuild build)
     {
         KeelboatSettings s = build.Settings;
         KeelboatAssets a = build.Assets;
-        build.Part("HullModel", build.Root, HullMesh.Build(s.hullStations, s.sheerHeight), a.Hull);
-        build.Part("CabinModel", build.Root, PrimitiveMeshes.Box("Cabin", s.cabin.Size), a.Deck, s.cabin.Center);
+        (Mesh topsides, Mesh bottom) = HullShellMesh.Build(build.Loft, build.Look);
+        build.Part(HullModelName, build.Root, topsides, a.Hull);
+        build.Part("BottomModel", build.Root, bottom, a.Antifouling);
+        (Mesh deck, Mesh teak, Mesh glass) = DeckMeshes.Build(build.Loft, build.Look, s).ToMeshes();
+        build.Part(DeckModelName, build.Root, deck, a.Deck);
+        build.Part("TeakModel", build.Root, teak, a.Teak);
+        build.Part("GlassModel", build.Root, glass, a.Glass);
         build.Part("SkegModel", build.Root, PrimitiveMeshes.Box("Skeg", s.skeg.Size), a.Antifouling, s.skeg.Center);
     }
 
@@ -130,11 +138,12 @@ public static partial class KeelboatTemplate
             new Vector3(0f, -s.rudderDepth * 0.5f, -s.rudderChord * 0.5f));
 
         SceneNode helm = build.Node(HelmName, build.Root, s.helmPosition);
-        build.Part("Pedestal", helm, PrimitiveMeshes.Cylinder("Pedestal", Vector3.Zero, new Vector3(0f, s.wheelHeight, 0f), 0.06f), a.Metal);
+        // The pedestal stands on the cockpit sole, below the helm's node, and carries the wheel's shaft.
+        float floor = MathF.Min(build.Look.cockpitSoleHeight - s.helmPosition.Y, 0f);
+        build.Part("Pedestal", helm, FittingMeshes.Pedestal(floor, s.wheelHeight, -0.08f), a.Metal);
         SceneNode wheel = build.Node(WheelName, helm, new Vector3(0f, s.wheelHeight, -0.08f));
-        // A thin disc facing aft, turned about its own z axis by the rudder.
-        build.Part("WheelRim", wheel, PrimitiveMeshes.Cylinder("Wheel", new Vector3(0f, 0f, -0.02f), new Vector3(0f, 0f, 0.02f), s.wheelRadius, 24), a.Metal);
-        build.Part("WheelSpoke", wheel, PrimitiveMeshes.Box("Spoke", new Vector3(s.wheelRadius * 2f, 0.04f, 0.05f)), a.DarkFitting, new Vector3(0f, 0f, -0.03f));
+        // Facing aft, turned about its own z axis by the rudder.
+        build.Part("WheelRim", wheel, FittingMeshes.Wheel(s.wheelRadius), a.Metal);
         build.Wheel = wheel;
 
         var rudder = rudderNode.AddComponent<RudderComponent>();

@@ -83,7 +83,7 @@ public static partial class KeelboatTemplate
         SceneNode node = build.Node(layout.Name, parent, layout.Position);
         float radius = s.winchDrumRadius;
 
-        MeshRenderer drum = build.Part("Drum", node, PrimitiveMeshes.Cylinder("Winch drum", Vector3.Zero, new Vector3(0f, 0.22f, 0f), radius), a.Metal);
+        MeshRenderer drum = build.Part("Drum", node, a.WinchDrum(radius), a.Metal);
 
         // The turns of line on the drum, hidden until a line is wrapped; the wrap animation stacks them up.
         SceneNode coil = build.Node("Coil", node, new Vector3(0f, 0.04f, 0f));

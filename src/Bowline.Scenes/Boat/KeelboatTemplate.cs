@@ -15,6 +15,8 @@ public static partial class KeelboatTemplate
 {
     public const string RootName = "Keelboat";
     public const string HullShapeName = "HullShape";
+    public const string HullModelName = "HullModel";
+    public const string DeckModelName = "DeckModel";
     public const string KeelName = "Keel";
     public const string RudderName = "Rudder";
     public const string RudderBladeName = "RudderBlade";
@@ -54,22 +56,28 @@ public static partial class KeelboatTemplate
     /// starts at once) under <paramref name="parent"/>, and returns its root, the hull node. The hull's
     /// design waterline is the root's y = 0.
     /// </summary>
-    public static SceneNode Build(Scene scene, KeelboatSettings settings, SceneNode? parent = null)
+    public static SceneNode Build(Scene scene, KeelboatSettings settings, SceneNode? parent = null) => Build(scene, settings, new KeelboatLook(), parent);
+
+    /// <summary>As <see cref="Build(Scene, KeelboatSettings, SceneNode?)"/>, drawn as <paramref name="look"/> says.</summary>
+    public static SceneNode Build(Scene scene, KeelboatSettings settings, KeelboatLook look, SceneNode? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(look);
 
         // Built inactive and switched on at the end, so that a live scene starts the boat whole, never half-wired.
         SceneNode root = scene.CreateNode(RootName, parent);
         root.SetActive(false);
-        var build = new KeelboatBuild(scene, settings, root);
+        var build = new KeelboatBuild(scene, settings, look, root);
 
         build.Cameras = build.Node(CamerasName, root);
         BuildHull(build);
         BuildRigging(build);
         BuildMainSail(build);
         BuildJib(build);
+        BuildStandingRigging(build);
         BuildWinches(build);
+        BuildRunningRigging(build);
         BuildEngine(build);
         BuildAnchor(build);
         BuildMoorings(build);

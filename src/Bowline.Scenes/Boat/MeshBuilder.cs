@@ -12,6 +12,11 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _triangles = new();
+    private readonly List<Vector4> _colors = new();
+    private bool _coloured;
+
+    /// <summary>The colour given to the vertices added from now on (display-encoded RGBA); white unless set.</summary>
+    public Vector4 VertexColor { get; set; } = Vector4.One;
 
     public int VertexCount => _positions.Count;
 
@@ -21,6 +26,8 @@ internal sealed class MeshBuilder
     {
         _positions.Add(position);
         _uvs.Add(uv);
+        _colors.Add(VertexColor);
+        if (VertexColor != Vector4.One) _coloured = true;
         return _positions.Count - 1;
     }
 
@@ -49,6 +56,7 @@ internal sealed class MeshBuilder
             Uvs = _uvs.ToArray(),
             Triangles = _triangles.ToArray(),
         };
+        if (_coloured) mesh.Colors = _colors.ToArray();
         mesh.RecalculateNormals();
         return mesh;
     }

@@ -35,7 +35,8 @@ public static class ComputerBoat
         boat.Find(KeelboatTemplate.CamerasName)!.SetActive(false);
 
         var hull = boat.Find(HullModelName)!.GetComponent<MeshRenderer>()!;
-        hull.SharedMaterial = new Material("Hull " + rival.Name) { Color = rival.HullColor };
+        // Her own paint with the gelcoat's gloss.
+        hull.SharedMaterial = new Material(hull.SharedMaterial!) { Name = "Hull " + rival.Name, Color = rival.HullColor };
 
         SailboatController controller = boat.GetComponent<SailboatController>()!;
         SimplePlayerInput input = controller.inputProvider!;

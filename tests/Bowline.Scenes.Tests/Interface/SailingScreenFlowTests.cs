@@ -16,6 +16,8 @@ namespace Bowline.Scenes.Tests.Interface;
 /// The sailing scene's loading screen, pause, Home and Restart, played through pointer events and keys at 60 frames
 /// a second, with the host loading scenes from the game's catalog (a stand-in scene 0 for the main menu).
 /// </summary>
+// The settings panel reads the run's one audio manager: another scene built alongside would take its place.
+[Collection(Bowline.Scenes.Tests.Content.AudioManagerCollection.Name)]
 public sealed class SailingScreenFlowTests
 {
     private const float FrameTime = 1f / 60f;
