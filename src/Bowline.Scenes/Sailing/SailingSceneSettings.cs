@@ -110,6 +110,24 @@ public sealed class SailingSceneSettings
     public float wakeEndWidth = 1f;
     public Vector4 wakeColor = new(1f, 1f, 1f, 0.45f);
 
+    /// <summary>Where the foam trail starts, hull frame: the middle of the transom at the waterline.</summary>
+    public Vector3 foamOrigin = new(0f, 0f, -4.3f);
+    public float foamSternWidth = 1.5f;
+    public float foamSpreadRate = 0.55f;
+    public float foamLifetime = 7f;
+    public float foamMinSpeed = 0.35f;
+    public float foamFullSpeed = 3.5f;
+    public float foamOpacity = 0.8f;
+
+    /// <summary>Where the bow throws its spray, hull frame.</summary>
+    public Vector3 sprayPosition = new(0f, 0.35f, 4.2f);
+    public float sprayStartSpeed = 2f;
+    public float sprayFullSpeed = 4.5f;
+    public float sprayMaxRate = 90f;
+    public float sprayDropSize = 0.35f;
+    public float sprayLifetime = 0.9f;
+    public Vector4 sprayColor = new(1f, 1f, 1f, 0.7f);
+
     // ---- challenges ----
 
     /// <summary>The gates of the steer challenge, east of the buoyed channel.</summary>
