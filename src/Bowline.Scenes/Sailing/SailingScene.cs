@@ -199,6 +199,8 @@ public static class SailingScene
         SceneNode cameras = boat.Find(KeelboatTemplate.CamerasName)!;
         var follow = cameras.Find(KeelboatTemplate.FollowCameraName)!.GetComponent<OrbitRig>()!;
         var helm = cameras.Find(KeelboatTemplate.HelmCameraName)!.GetComponent<VirtualCamera>()!;
+        // The sea tilts a little as she heels and pitches; the rest of her lean shows against the horizon.
+        follow.RollWithFollow = s.cameraRollWithBoat;
 
         SceneNode node = scene.CreateNode(MainCameraName);
         node.Tag = Camera.MainCameraTag;

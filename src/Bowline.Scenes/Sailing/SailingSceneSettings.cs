@@ -94,6 +94,9 @@ public sealed class SailingSceneSettings
     /// <summary>How far the main camera sees, metres: past the fog's end.</summary>
     public float cameraFarClip = 2000f;
 
+    /// <summary>Share of the boat's lean, as the follow camera sees it, that the camera leans with (0 keeps the horizon level).</summary>
+    public float cameraRollWithBoat = 0.3f;
+
     // ---- the player's boat ----
 
     /// <summary>The keelboat the player sails, built at the origin heading +z; the scene's wind is set on it.</summary>

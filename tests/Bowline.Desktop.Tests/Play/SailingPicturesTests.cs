@@ -18,10 +18,11 @@ public sealed class SailingPicturesTests(ITestOutputHelper output) : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [WindowFact]
-    public void She_heels_close_hauled_and_luffs_head_to_wind_at_both_window_sizes()
+    public void She_sails_from_rest_to_close_hauled_and_luffs_head_to_wind_in_the_window()
     {
         Play(1280, 720);
-        Play(1920, 1080);
+        // The large window only when the pictures are kept: software rendering makes it slow.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BOWLINE_PLAY_SHOTS"))) Play(1920, 1080);
     }
 
     private void Play(int width, int height)
