@@ -35,6 +35,7 @@ public static class SailingScene
     public const string CloudsName = "Clouds";
     public const string WakeLineName = "WakeLine";
     public const string FoamTrailName = "WakeFoam";
+    public const string FoamTrailShaderName = "Bowline/WakeFoam";
     public const string BowSprayName = "BowSpray";
     public const string ChallengeManagerName = "ChallengeManager";
 
@@ -158,7 +159,12 @@ public static class SailingScene
         line.UseWorldSpace = true;
         line.StartColor = new Vector4(1f, 1f, 1f, 0f);
         line.EndColor = new Vector4(1f, 1f, 1f, 0f);
-        line.SharedMaterial = new Material("Wake foam", MaterialShading.Transparent) { Color = Vector4.One };
+        // Drawn by the water effects pass into the sea's own foam, so it rides and breaks up with the water.
+        var foamShader = new Shader(FoamTrailShaderName, WaterFxPass.WaterFXShaderTag);
+        scene.Rendering.Shaders.Register(foamShader);
+        Material foamMaterial = Material.ForShader(foamShader);
+        foamMaterial.Color = Vector4.One;
+        line.SharedMaterial = foamMaterial;
 
         var foam = boat.AddComponent<WakeFoam>();
         foam.origin = s.foamOrigin;

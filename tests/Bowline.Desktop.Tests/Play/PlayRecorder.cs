@@ -90,17 +90,6 @@ internal sealed class PlayRecorder : SceneFixture
         Frame();
     }
 
-    /// <summary>Holds a key down for <paramref name="seconds"/>, then lets it go.</summary>
-    public void HoldKey(Key key, float seconds)
-    {
-        Line("key-down " + key);
-        Input.SetKey(key, true);
-        Seconds(seconds);
-        Line("key-up " + key);
-        Input.SetKey(key, false);
-        Frame();
-    }
-
     /// <summary>Chooses the winch of the line, the line, wraps it, puts the handle in and hauls until <paramref name="done"/>.</summary>
     public void Haul(RopeType line, Func<Rope, bool> done, float maxSeconds)
     {

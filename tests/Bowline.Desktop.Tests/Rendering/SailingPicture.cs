@@ -47,6 +47,30 @@ internal sealed class SailingPicture
         return this;
     }
 
+    /// <summary>Main up and jib out, their sheets left free.</summary>
+    public SailingPicture Hoist()
+    {
+        WindIn((RopeType.Halyard, 0.98f), (RopeType.JibFurling, 0.98f));
+        return this;
+    }
+
+    /// <summary>Main up, jib out and both sheeted hard in on the starboard side, as for close-hauled on port tack.</summary>
+    public SailingPicture SheetHardIn()
+    {
+        WindIn((RopeType.Halyard, 0.98f), (RopeType.JibFurling, 0.98f), (RopeType.MainSheet, 0.85f),
+            (RopeType.JibSheetStarboard, 0.8f));
+        return this;
+    }
+
+    /// <summary>Turns her where she lies to a heading (degrees, 0 north, 90 east), and the autopilot holds it.</summary>
+    public SailingPicture Heading(float degrees)
+    {
+        Boat.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        Scene.Physics.SyncTransforms();
+        Boat.GetComponent<AutopilotController>()!.EnableAutopilotUsingCurrentHeading();
+        return this;
+    }
+
     public SailingPicture Sail(float seconds)
     {
         Host.RunSeconds(seconds);
