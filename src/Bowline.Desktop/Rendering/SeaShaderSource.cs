@@ -220,7 +220,7 @@ internal static class SeaShaderSource
                 float fine = texture(texture0, seaRest * 0.6).r;
                 foam = smoothstep(0.2, 0.65, foam * pattern * pattern * 2.6) * (1.0 - seaFog.x);
                 // Wake foam breaks up into patches and streaks toward its thin edges.
-                foam = max(foam, smoothstep(0.15, 0.75, wake * (0.45 + 1.1 * fine * pattern)));
+                foam = max(foam, smoothstep(0.1, 0.6, wake * (0.6 + 0.9 * fine * pattern)));
                 vec3 foamLight = ambientSky + sunColor * max(dot(n, sunDirection), 0.0);
                 color = mix(color, vec3(0.9) * foamLight, foam);
             }

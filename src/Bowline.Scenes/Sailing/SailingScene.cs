@@ -164,6 +164,9 @@ public static class SailingScene
         scene.Rendering.Shaders.Register(foamShader);
         Material foamMaterial = Material.ForShader(foamShader);
         foamMaterial.Color = Vector4.One;
+        foamMaterial.MainTexture = FoamTrailTexture.Create();
+        // One streak pattern every 8 m of trail.
+        foamMaterial.MainTextureScale = new Vector2(1f / 8f, 1f);
         line.SharedMaterial = foamMaterial;
 
         var foam = boat.AddComponent<WakeFoam>();
