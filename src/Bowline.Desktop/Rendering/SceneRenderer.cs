@@ -249,7 +249,7 @@ internal sealed class SceneRenderer : IDisposable
         SeaAppearance? look = scene.Rendering.Sea;
         if (look is null) return 0;
         _seaLook.Update(look);
-        _sea!.UseEffects(_effects.Ready ? _effects.Texture : null, width, height);
+        _sea!.UseEffects(_effects.Ready ? _effects.Texture : null, _effects.Bounds, width, height);
         UseCaustics(queue);
         _sea!.Program.Atmosphere.Apply(_atmosphere);
         Rlgl.EnableBackfaceCulling();

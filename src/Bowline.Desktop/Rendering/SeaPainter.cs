@@ -22,6 +22,8 @@ internal sealed class SeaPainter : IDisposable
     private readonly int _effects;
     private readonly int _causticsArea;
     private Vector3 _effectsValue;
+    private readonly int _effectsBounds;
+    private Vector4 _effectsBoundsValue;
     private Vector4 _causticsValue;
     private readonly int _gridOrigin;
     private readonly int _waveCount;
@@ -43,6 +45,7 @@ internal sealed class SeaPainter : IDisposable
         _foam = FoamPattern.Create();
         _ripples = RippleMap.Create();
         _effects = _program.Locate("effects");
+        _effectsBounds = _program.Locate("effectsBounds");
         _causticsArea = _program.Locate("caustics");
         _gridOrigin = _program.Locate("gridOrigin");
         _waveCount = _program.Locate("waveCount");
@@ -73,9 +76,10 @@ internal sealed class SeaPainter : IDisposable
     public Vector2 Origin { get; private set; }
 
     /// <summary>The effects map the next <see cref="Draw"/> reads its boats' foam from, or none.</summary>
-    public void UseEffects(Raylib_cs.Texture2D? map, int windowWidth, int windowHeight)
+    public void UseEffects(Raylib_cs.Texture2D? map, Vector4 bounds, int windowWidth, int windowHeight)
     {
         _effectsValue = new Vector3(windowWidth, windowHeight, map is null ? 0f : 1f);
+        _effectsBoundsValue = bounds;
         _program.SetTexture(2, map ?? _foam);
     }
 
@@ -103,6 +107,7 @@ internal sealed class SeaPainter : IDisposable
         _program.SetMainTexture(_foam);
         _program.SetTexture(1, _ripples);
         _program.Set(_effects, _effectsValue);
+        _program.Set(_effectsBounds, _effectsBoundsValue);
         _program.Set(_causticsArea, _causticsValue);
 
         // However the waves move the vertices, they stay within this much of their grid points.

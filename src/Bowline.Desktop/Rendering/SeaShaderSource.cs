@@ -169,6 +169,7 @@ internal static class SeaShaderSource
         uniform float time;
         uniform sampler2D texture2;    // water effects map: foam the boats leave, in red
         uniform vec3 effects;          // window size in pixels, and 1 when the effects map holds this frame's foam
+        uniform vec4 effectsBounds;    // world (x, z) box the map's foam lies in: min x, min z, max x, max z
         uniform vec4 caustics;         // centre (x, z) and half size of the caustics' square, and their scale (0: none)
 
         out vec4 finalColor;
@@ -197,10 +198,12 @@ internal static class SeaShaderSource
             // Sunlight focused by the ripples plays through the top of the water: two drifting nets multiply the light
             // coming up out of it, near the eye only (farther off the mipmaps would only grey it).
             vec2 fromCentre = abs(seaRest - caustics.xy);
-            float near = 1.0 - seaFog.x;
-            if (caustics.w > 0.0 && max(fromCentre.x, fromCentre.y) < caustics.z && near > 0.2) {
+            vec3 toEye = cameraPosition - seaPosition;
+            float eye2 = dot(toEye, toEye);
+            if (caustics.w > 0.0 && max(fromCentre.x, fromCentre.y) < caustics.z && eye2 < 1600.0) {
                 vec2 p = seaRest * caustics.w * 0.5;
                 float c = min(texture(texture1, p + time * vec2(0.031, 0.017)).b, texture(texture1, p * 1.3 - time * vec2(0.019, 0.027)).b);
+                float near = 1.0 - smoothstep(400.0, 1600.0, eye2);
                 body *= mix(1.0, 0.85 + 1.2 * c, near * (1.0 - m) * 0.6);
             }
             vec3 color = mix(body, seaReflection, fresnel);
@@ -212,7 +215,8 @@ internal static class SeaShaderSource
             color += sunColor * glint * (0.25 + fresnel);
 
             // The foam boats leave, from the effects map at this pixel.
-            float wake = effects.z > 0.5 ? texture(texture2, gl_FragCoord.xy / effects.xy).r : 0.0;
+            bool inWake = effects.z > 0.5 && all(greaterThan(seaRest, effectsBounds.xy)) && all(lessThan(seaRest, effectsBounds.zw));
+            float wake = inWake ? texture(texture2, gl_FragCoord.xy / effects.xy).r : 0.0;
             // Foam only where a crest is high, the water is squeezed or a boat has passed: most of the sea skips it.
             if (seaCrest > foamStart || seaSqueeze > 0.35 || wake > 0.02) {
                 float foam = clamp(foamFromCrest(seaCrest) + max(seaSqueeze - 0.35, 0.0) * 1.5, 0.0, 1.0);

@@ -14,6 +14,9 @@ namespace Bowline.Desktop.Rendering;
 /// </summary>
 internal sealed class WaterEffectsMap : IDisposable
 {
+    // Metres the waves may move the water sideways from where it lies at rest.
+    private const float BoundsMargin = 3f;
+
     private RenderTexture2D _target;
     private bool _made;
 
@@ -22,6 +25,9 @@ internal sealed class WaterEffectsMap : IDisposable
 
     /// <summary>Lines drawn into this frame's map.</summary>
     public int LinesDrawn { get; private set; }
+
+    /// <summary>World (x, z) box round everything drawn into this frame's map: min x, min z, max x, max z.</summary>
+    public Vector4 Bounds { get; private set; }
 
     public Raylib_cs.Texture2D Texture => _target.Texture;
 
@@ -41,12 +47,23 @@ internal sealed class WaterEffectsMap : IDisposable
         Rl.BeginMode3D(camera);
         sprites.Program.Atmosphere.Apply(atmosphere);
         sprites.Begin();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not LineRenderer line || !line.Enabled || !IsEffect(line, tag!) || line.PositionCount < 2) continue;
             lines.DrawEffect(line, cameraWorld, sea, time);
             LinesDrawn++;
+            // Half the widest part of the line, and room for the waves to carry it sideways.
+            float margin = 0.5f * MathF.Max(line.StartWidth, line.EndWidth) + BoundsMargin;
+            for (int p = 0; p < line.PositionCount; p++)
+            {
+                Vector3 point = line.GetWorldPosition(p);
+                min = Vector2.Min(min, new Vector2(point.X - margin, point.Z - margin));
+                max = Vector2.Max(max, new Vector2(point.X + margin, point.Z + margin));
+            }
         }
+        Bounds = new Vector4(min.X, min.Y, max.X, max.Y);
         sprites.End();
         Rl.EndMode3D();
         Rl.EndTextureMode();

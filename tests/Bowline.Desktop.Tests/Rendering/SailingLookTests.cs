@@ -22,6 +22,7 @@ public sealed class SailingLookTests(ITestOutputHelper output) : IDisposable
     {
         Picture rest = Photograph("rest", () => new SailingPicture().Sail(8f));
         Picture reaching = Photograph("reaching", () => new SailingPicture().SetSailsAndSteer().Sail(45f));
+        if (Keeping) Photograph("reaching-abeam", () => new SailingPicture().SetSailsAndSteer().Sail(45f).Orbit(100f));
 
         // The water astern of her, between the hull and the bottom of the window.
         int foamAtRest = rest.Count(440, 600, 400, 100, IsFoam);
@@ -57,6 +58,8 @@ public sealed class SailingLookTests(ITestOutputHelper output) : IDisposable
         }
         return Picture.Load(shot);
     }
+
+    private static bool Keeping => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BOWLINE_PLAY_SHOTS"));
 
     // Foam: near white, brighter than any water round it.
     private static bool IsFoam((byte R, byte G, byte B) p) => p.R > 170 && p.G > 180 && p.B > 185;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bowline.Desktop.Raylib;
 using Bowline.Engine;
+using Bowline.Engine.Cameras;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
 using Bowline.Rigging;
@@ -68,6 +69,13 @@ internal sealed class SailingPicture
         Boat.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
         Scene.Physics.SyncTransforms();
         Boat.GetComponent<AutopilotController>()!.EnableAutopilotUsingCurrentHeading();
+        return this;
+    }
+
+    /// <summary>Carries the follow camera round her by <paramref name="degrees"/> (positive to port: 90 looks at her port side).</summary>
+    public SailingPicture Orbit(float degrees)
+    {
+        Scene.FindFirst<OrbitRig>()!.HorizontalAngle = degrees;
         return this;
     }
 
