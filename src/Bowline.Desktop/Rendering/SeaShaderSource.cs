@@ -106,6 +106,9 @@ internal static class SeaShaderSource
         uniform vec3 deepColor;        // linear: the water looked straight into
         uniform vec3 scatterColor;     // linear: light scattered back out of thin water
         uniform vec2 horizonFade;      // distances over which the sea fades into the haze at its edge
+        uniform vec3 effects;          // window size in pixels, and 1 when the effects map holds this frame's foam
+        uniform vec4 effectsBounds;    // world (x, z) box the map's foam lies in: min x, min z, max x, max z
+        uniform vec4 caustics;         // centre (x, z) and half size of the caustics' square, and their scale (0: none)
 
         out vec3 seaPosition;
         out vec3 seaNormal;
@@ -115,6 +118,7 @@ internal static class SeaShaderSource
         out vec3 seaReflection;        // the sky seen in the wave, before the ripples
         out vec3 seaBody;              // light coming up out of the water
         out vec2 seaFog;               // fog, and the fade into the haze at the sea's edge
+        out vec2 seaExtras;            // how strongly the caustics play here, and above 0 where a boat's foam may lie
 
         void main() {
             vec2 rest = gridOrigin + vertexPosition.xz;
@@ -148,6 +152,11 @@ internal static class SeaShaderSource
             toward *= toward;
             seaBody = water * daylight + scatterColor * sunColor * (toward * toward * clamp(seaCrest, 0.0, 1.0) * 0.6);
             seaFog = vec2(fogAmount(distance), smoothstep(horizonFade.x, horizonFade.y, distance));
+            // Decided per vertex, so the fragments far from either skip them for a comparison.
+            vec2 fromCentre = abs(rest - caustics.xy);
+            bool causticsHere = caustics.w > 0.0 && max(fromCentre.x, fromCentre.y) < caustics.z;
+            bool wakeHere = effects.z > 0.5 && all(greaterThan(rest, effectsBounds.xy)) && all(lessThan(rest, effectsBounds.zw));
+            seaExtras = vec2(causticsHere ? 1.0 - smoothstep(20.0, 40.0, distance) : 0.0, wakeHere ? 1.0 : 0.0);
             gl_Position = matProjection * matView * vec4(seaPosition, 1.0);
         }
         """;
@@ -161,6 +170,7 @@ internal static class SeaShaderSource
         in vec3 seaReflection;
         in vec3 seaBody;
         in vec2 seaFog;
+        in vec2 seaExtras;
 
         uniform sampler2D texture0;    // foam pattern, tiling
         uniform sampler2D texture1;    // ripple slopes, tiling, and the caustics' net in blue
@@ -168,9 +178,8 @@ internal static class SeaShaderSource
         uniform float foamStart;       // the lowest crest height with any foam
         uniform float time;
         uniform sampler2D texture2;    // water effects map: foam the boats leave, in red
-        uniform vec3 effects;          // window size in pixels, and 1 when the effects map holds this frame's foam
-        uniform vec4 effectsBounds;    // world (x, z) box the map's foam lies in: min x, min z, max x, max z
-        uniform vec4 caustics;         // centre (x, z) and half size of the caustics' square, and their scale (0: none)
+        uniform vec3 effects;          // window size in pixels
+        uniform vec4 caustics;         // their scale in w
 
         out vec4 finalColor;
 
@@ -196,15 +205,11 @@ internal static class SeaShaderSource
             float fresnel = 0.02 + 0.98 * m2 * m2 * m;
             vec3 body = seaBody;
             // Sunlight focused by the ripples plays through the top of the water: two drifting nets multiply the light
-            // coming up out of it, near the eye only (farther off the mipmaps would only grey it).
-            vec2 fromCentre = abs(seaRest - caustics.xy);
-            vec3 toEye = cameraPosition - seaPosition;
-            float eye2 = dot(toEye, toEye);
-            if (caustics.w > 0.0 && max(fromCentre.x, fromCentre.y) < caustics.z && eye2 < 1600.0) {
+            // coming up out of it, within 40 m of the eye only (farther off the mipmaps would only grey it).
+            if (seaExtras.x > 0.0) {
                 vec2 p = seaRest * caustics.w * 0.5;
                 float c = min(texture(texture1, p + time * vec2(0.031, 0.017)).b, texture(texture1, p * 1.3 - time * vec2(0.019, 0.027)).b);
-                float near = 1.0 - smoothstep(400.0, 1600.0, eye2);
-                body *= mix(1.0, 0.85 + 1.2 * c, near * (1.0 - m) * 0.6);
+                body *= mix(1.0, 0.85 + 1.2 * c, seaExtras.x * (1.0 - m) * 0.6);
             }
             vec3 color = mix(body, seaReflection, fresnel);
 
@@ -215,8 +220,7 @@ internal static class SeaShaderSource
             color += sunColor * glint * (0.25 + fresnel);
 
             // The foam boats leave, from the effects map at this pixel.
-            bool inWake = effects.z > 0.5 && all(greaterThan(seaRest, effectsBounds.xy)) && all(lessThan(seaRest, effectsBounds.zw));
-            float wake = inWake ? texture(texture2, gl_FragCoord.xy / effects.xy).r : 0.0;
+            float wake = seaExtras.y > 0.0 ? texture(texture2, gl_FragCoord.xy / effects.xy).r : 0.0;
             // Foam only where a crest is high, the water is squeezed or a boat has passed: most of the sea skips it.
             if (seaCrest > foamStart || seaSqueeze > 0.35 || wake > 0.02) {
                 float foam = clamp(foamFromCrest(seaCrest) + max(seaSqueeze - 0.35, 0.0) * 1.5, 0.0, 1.0);

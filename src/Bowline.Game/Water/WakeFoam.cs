@@ -51,6 +51,14 @@ public class WakeFoam : Component
     /// <summary>Points in the trail now.</summary>
     public int PointCount => _count;
 
+    /// <summary>Moves the trail with the world when the world's origin is moved by <paramref name="offset"/>, so it is not taken for a jump.</summary>
+    public void ShiftOrigin(Vector3 offset)
+    {
+        var flat = new Vector3(offset.X, 0f, offset.Z);
+        for (int i = 0; i < _count; i++) _points[i] += flat;
+        _lastStern += flat;
+    }
+
     protected override void OnEnabled()
     {
         int n = Math.Max(2, capacity);

@@ -141,6 +141,25 @@ public sealed class WakeFoamTests
     }
 
     [Fact]
+    public void Shifted_with_the_world_s_origin_the_trail_keeps_its_shape_where_she_now_is()
+    {
+        using var rig = new Rig();
+        rig.Sail(3f, 6f);
+        var before = new Vector3[rig.Line.PositionCount];
+        for (int i = 0; i < before.Length; i++) before[i] = rig.Line.GetPosition(i) - rig.Boat.Position;
+
+        var shift = new Vector3(-400f, 0f, 250f);
+        rig.Boat.Position += shift;
+        rig.Foam.ShiftOrigin(shift);
+        rig.Host.RunFrame();
+
+        Assert.True(rig.Line.PositionCount >= before.Length - 1, "the trail is kept: " + rig.Line.PositionCount);
+        Vector3 oldest = rig.Line.GetPosition(rig.Line.PositionCount - 1) - rig.Boat.Position;
+        Assert.True(Vector3.Distance(before[^1], oldest) < 1f, $"the tail stays astern of her: {before[^1]} then {oldest}");
+        Assert.True(rig.Foam.ShownSpeed < 5f, "the shift is no speed: " + rig.Foam.ShownSpeed);
+    }
+
+    [Fact]
     public void A_sailing_boat_allocates_nothing_per_frame_for_her_foam_and_spray()
     {
         using var rig = new Rig(new Log());
