@@ -124,10 +124,10 @@ public sealed class SailingSceneSettings
 
     /// <summary>Where the bow throws its spray, hull frame.</summary>
     public Vector3 sprayPosition = new(0f, 0.35f, 4.2f);
-    public float sprayStartSpeed = 2f;
-    public float sprayFullSpeed = 4.5f;
-    public float sprayMaxRate = 90f;
-    public float sprayDropSize = 0.35f;
+    public float sprayStartSpeed = 1.5f;
+    public float sprayFullSpeed = 4f;
+    public float sprayMaxRate = 140f;
+    public float sprayDropSize = 0.5f;
     public float sprayLifetime = 0.9f;
     public Vector4 sprayColor = new(1f, 1f, 1f, 0.7f);
 

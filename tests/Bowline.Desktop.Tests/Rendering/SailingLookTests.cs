@@ -35,9 +35,9 @@ public sealed class SailingLookTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void Head_to_wind_and_close_hauled_the_window_shows_her_sails()
     {
-        // The wind blows from the west: heading 270 is head to wind, 320 close-hauled on port tack.
+        // The wind blows from the west: heading 270 is head to wind, 315 close-hauled on port tack.
         Picture flogging = Photograph("head-to-wind", () => new SailingPicture().Heading(270f).Hoist().Sail(3f));
-        Picture beating = Photograph("close-hauled", () => new SailingPicture().Heading(325f).SheetHardIn().Sail(40f));
+        Picture beating = Photograph("close-hauled", () => new SailingPicture().SetSailsAndSteer().Sail(20f).HardOnTheWind().Sail(30f));
         foreach (Picture picture in new[] { flogging, beating })
         {
             int sail = picture.Count(440, 40, 400, 420, IsSailcloth);

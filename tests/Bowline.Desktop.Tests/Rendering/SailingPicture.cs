@@ -55,11 +55,11 @@ internal sealed class SailingPicture
         return this;
     }
 
-    /// <summary>Main up, jib out and both sheeted hard in on the starboard side, as for close-hauled on port tack.</summary>
-    public SailingPicture SheetHardIn()
+    /// <summary>From the beam reach of <see cref="SetSailsAndSteer"/>: the main sheeted hard in, the jib in a little, and the autopilot brought up to 45° off the wind.</summary>
+    public SailingPicture HardOnTheWind()
     {
-        WindIn((RopeType.Halyard, 0.98f), (RopeType.JibFurling, 0.98f), (RopeType.MainSheet, 0.85f),
-            (RopeType.JibSheetStarboard, 0.8f));
+        WindIn((RopeType.MainSheet, 0.98f), (RopeType.JibSheetPort, 0.45f));
+        Boat.GetComponent<AutopilotController>()!.targetHeading = 315f;
         return this;
     }
 
