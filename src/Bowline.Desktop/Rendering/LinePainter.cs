@@ -35,10 +35,22 @@ internal sealed class LinePainter
     /// <summary>Call between the sprite painter's Begin and End. <paramref name="sea"/> carries flat lines when given.</summary>
     public void Draw(LineRenderer line, Vector3 cameraWorld, WaveSet? sea, double time)
     {
+        if (!ShadingKind.IsPlainSurface(line.SharedMaterial)) return;
+        Ribbon(line, cameraWorld, sea, time, intoEffects: false);
+    }
+
+    /// <summary>
+    /// Adds the line to the water effects map being drawn: its colour times its alpha added up, so overlapping
+    /// foam grows whiter; whatever its material's shading.
+    /// </summary>
+    public void DrawEffect(LineRenderer line, Vector3 cameraWorld, WaveSet? sea, double time) =>
+        Ribbon(line, cameraWorld, sea, time, intoEffects: true);
+
+    private void Ribbon(LineRenderer line, Vector3 cameraWorld, WaveSet? sea, double time, bool intoEffects)
+    {
         int n = line.PositionCount;
         if (n < 2) return;
         Material? material = line.SharedMaterial;
-        if (!ShadingKind.IsPlainSurface(material)) return;
         if (_points.Length < n)
         {
             _points = new Vector3[Math.Max(n, _points.Length * 2)];
@@ -59,7 +71,8 @@ internal sealed class LinePainter
         Vector4 tint = material?.Color ?? Vector4.One;
         Vector2 scale = material?.MainTextureScale ?? Vector2.One;
         Vector2 offset = material?.MainTextureOffset ?? Vector2.Zero;
-        _sprites.Start(_textures.Get(material?.MainTexture), ShadingKind.IsLit(shading), shading == MaterialShading.Additive);
+        if (intoEffects) _sprites.Start(_textures.Get(material?.MainTexture), lit: false, additive: true);
+        else _sprites.Start(_textures.Get(material?.MainTexture), ShadingKind.IsLit(shading), shading == MaterialShading.Additive);
 
         float u = 0f;
         float last = n - 1;

@@ -4,7 +4,7 @@ namespace Bowline.Desktop.Rendering;
 
 /// <summary>
 /// Slopes of small ripples as a tiling texture (x slope in red, z slope in green, 0.5 for level), made once from
-/// smooth noise. Its mipmaps average the slopes away with distance, so the ripples sparkle near the eye and never
+/// smooth noise, with the caustics' net (<see cref="CausticsPattern"/>) in blue. Its mipmaps average the slopes away with distance, so the ripples sparkle near the eye and never
 /// shimmer far off.
 /// </summary>
 internal static class RippleMap
@@ -34,7 +34,7 @@ internal static class RippleMap
                 int i = (y * Size + x) * 4;
                 pixels[i] = ColorBytes.From(sx * 0.5f + 0.5f);
                 pixels[i + 1] = ColorBytes.From(sy * 0.5f + 0.5f);
-                pixels[i + 2] = 128;
+                pixels[i + 2] = ColorBytes.From(CausticsPattern.At(x, y, Size));
                 pixels[i + 3] = 255;
             }
         }

@@ -38,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private SpritePainter? _sprites;
     private LinePainter? _lines;
     private ParticlePainter? _particles;
+    private readonly WaterEffectsMap _effects = new();
     private FrameAtmosphere _atmosphere;
     private Vector3 _cameraWorld;
     private Vector3 _cameraRaylib;
@@ -114,18 +115,22 @@ internal sealed class SceneRenderer : IDisposable
         _deformed.BeginFrame();
         _textures.BeginFrame();
 
+        GatherRenderers(scene);
+        // The water effects pass draws into its own picture before the frame's.
+        var seaWaves = rendering.Sea is not null ? scene.Water.ActiveWaves : null;
+        _effects.Draw(queue?.Commands, _renderers, camera, _lines!, _sprites!, _atmosphere, _cameraWorld, seaWaves, scene.Clock.TimeAsDouble);
+
         Rl.BeginMode3D(camera);
         _lit!.Atmosphere.Apply(_atmosphere);
         _painter!.BeginFrame();
         _transparent.Clear();
-        GatherRenderers(scene);
         DrawMeshRenderers();
         DrawMeshDraws(rendering, main);
         if (queue is not null) DrawPassMeshes(queue.Commands);
 
         // The raster threads fill in the boat while the sea's vertices are shaded, and the sea while the rest is built.
         GlFlush.Submit();
-        int seaTiles = DrawSea(scene);
+        int seaTiles = DrawSea(scene, queue, width, height);
         GlFlush.Submit();
         _sky!.Program.Atmosphere.Apply(_atmosphere);
         _sky.Draw(camera, aspect);
@@ -138,7 +143,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (queue is not null) rendering.FinishCamera(queue);
         rendering.EndFrame();
-        LastFrame = new FrameCounts(meshCalls, seaTiles, lines, particles);
+        LastFrame = new FrameCounts(meshCalls, seaTiles, lines + _effects.LinesDrawn, particles);
         _renderers.Clear();
     }
 
@@ -150,6 +155,7 @@ internal sealed class SceneRenderer : IDisposable
         _deformed.Dispose();
         _textures.Dispose();
         _sky?.Dispose();
+        _effects.Dispose();
         _sea?.Dispose();
         _particles?.Dispose();
         _sprites?.Dispose();
@@ -238,11 +244,13 @@ internal sealed class SceneRenderer : IDisposable
         _painter!.Draw(gpu, localToWorld, material);
     }
 
-    private int DrawSea(Scene scene)
+    private int DrawSea(Scene scene, CameraPassQueue? queue, int width, int height)
     {
         SeaAppearance? look = scene.Rendering.Sea;
         if (look is null) return 0;
         _seaLook.Update(look);
+        _sea!.UseEffects(_effects.Ready ? _effects.Texture : null, _effects.Bounds, width, height);
+        UseCaustics(queue);
         _sea!.Program.Atmosphere.Apply(_atmosphere);
         Rlgl.EnableBackfaceCulling();
         // Past the end of the fog the sea is the fog's colour, as is the sky below the horizon: no need to draw it.
@@ -250,6 +258,25 @@ internal sealed class SceneRenderer : IDisposable
         float reach = fog.Y > fog.X ? MathF.Min(SeaGrid.Extent, fog.Y) : SeaGrid.Extent;
         _sea.Draw(scene.Water.ActiveWaves, scene.Clock.TimeAsDouble, _seaLook, _cameraWorld, _viewForward, _frustum, reach);
         return _sea.TilesDrawn;
+    }
+
+    // The caustics pass lays its square over the water after the sky; the sea draws the light it multiplies in.
+    private void UseCaustics(CameraPassQueue? queue)
+    {
+        if (queue is not null)
+        {
+            RenderCommandList commands = queue.Commands;
+            for (int i = 0; i < commands.Count; i++)
+            {
+                RenderCommand command = commands[i];
+                if (command.Kind != RenderCommandKind.DrawMesh || command.Mesh is null || command.Material?.Shader?.Name != SeaPainter.CausticsShaderName) continue;
+                MeshBounds bounds = command.Mesh.Bounds;
+                float half = 0.5f * MathF.Max(bounds.Max.X - bounds.Min.X, bounds.Max.Z - bounds.Min.Z);
+                _sea!.UseCaustics(new Vector2(command.Matrix.M41, command.Matrix.M43), half, command.Material.GetFloat("_Size"));
+                return;
+            }
+        }
+        _sea!.UseCaustics(Vector2.Zero, 0f, 0f);
     }
 
     private (int Lines, int Particles) DrawSprites(Scene scene, in Camera3D camera)

@@ -11,11 +11,20 @@ namespace Bowline.Desktop.Rendering;
 /// </summary>
 internal sealed class SeaPainter : IDisposable
 {
+    /// <summary>The shader the caustics pass asks for: the sea draws its light itself.</summary>
+    public const string CausticsShaderName = "Hidden/Tidewright/Caustics";
+
     private readonly ShaderProgram _program;
     private readonly SeaGrid _grid = new();
     private readonly WaveUniforms _waves = new();
     private readonly Raylib_cs.Texture2D _foam;
     private readonly Raylib_cs.Texture2D _ripples;
+    private readonly int _effects;
+    private readonly int _causticsArea;
+    private Vector3 _effectsValue;
+    private readonly int _effectsBounds;
+    private Vector4 _effectsBoundsValue;
+    private Vector4 _causticsValue;
     private readonly int _gridOrigin;
     private readonly int _waveCount;
     private readonly int _waveA;
@@ -35,6 +44,9 @@ internal sealed class SeaPainter : IDisposable
         _program = new ShaderProgram("sea", SeaShaderSource.Vertex, SeaShaderSource.Fragment);
         _foam = FoamPattern.Create();
         _ripples = RippleMap.Create();
+        _effects = _program.Locate("effects");
+        _effectsBounds = _program.Locate("effectsBounds");
+        _causticsArea = _program.Locate("caustics");
         _gridOrigin = _program.Locate("gridOrigin");
         _waveCount = _program.Locate("waveCount");
         _waveA = _program.Locate("waveA");
@@ -63,6 +75,17 @@ internal sealed class SeaPainter : IDisposable
     /// <summary>Where the grid's centre was placed in the last frame, world (x, z).</summary>
     public Vector2 Origin { get; private set; }
 
+    /// <summary>The effects map the next <see cref="Draw"/> reads its boats' foam from, or none.</summary>
+    public void UseEffects(Raylib_cs.Texture2D? map, Vector4 bounds, int windowWidth, int windowHeight)
+    {
+        _effectsValue = new Vector3(windowWidth, windowHeight, map is null ? 0f : 1f);
+        _effectsBoundsValue = bounds;
+        _program.SetTexture(2, map ?? _foam);
+    }
+
+    /// <summary>The square the next <see cref="Draw"/> lays caustics over (centre x, z, half size) at a scale, or none at scale 0.</summary>
+    public void UseCaustics(Vector2 centre, float halfSize, float scale) => _causticsValue = new Vector4(centre.X, centre.Y, halfSize, scale);
+
     /// <summary>Draws the tiles in view that come within <paramref name="reach"/> metres of the camera (the fog hides the rest).</summary>
     public void Draw(WaveSet waves, double time, SeaLook look, Vector3 cameraWorld, Vector3 viewForward, ViewFrustum frustum, float reach)
     {
@@ -83,6 +106,9 @@ internal sealed class SeaPainter : IDisposable
         _program.Set(_horizonFade, new Vector2(SeaGrid.Extent * 0.5f, SeaGrid.Extent * 0.95f));
         _program.SetMainTexture(_foam);
         _program.SetTexture(1, _ripples);
+        _program.Set(_effects, _effectsValue);
+        _program.Set(_effectsBounds, _effectsBoundsValue);
+        _program.Set(_causticsArea, _causticsValue);
 
         // However the waves move the vertices, they stay within this much of their grid points.
         float sideways = 1f;

@@ -106,6 +106,9 @@ internal static class SeaShaderSource
         uniform vec3 deepColor;        // linear: the water looked straight into
         uniform vec3 scatterColor;     // linear: light scattered back out of thin water
         uniform vec2 horizonFade;      // distances over which the sea fades into the haze at its edge
+        uniform vec3 effects;          // window size in pixels, and 1 when the effects map holds this frame's foam
+        uniform vec4 effectsBounds;    // world (x, z) box the map's foam lies in: min x, min z, max x, max z
+        uniform vec4 caustics;         // centre (x, z) and half size of the caustics' square, and their scale (0: none)
 
         out vec3 seaPosition;
         out vec3 seaNormal;
@@ -115,6 +118,7 @@ internal static class SeaShaderSource
         out vec3 seaReflection;        // the sky seen in the wave, before the ripples
         out vec3 seaBody;              // light coming up out of the water
         out vec2 seaFog;               // fog, and the fade into the haze at the sea's edge
+        out vec2 seaExtras;            // how strongly the caustics play here, and above 0 where a boat's foam may lie
 
         void main() {
             vec2 rest = gridOrigin + vertexPosition.xz;
@@ -148,6 +152,11 @@ internal static class SeaShaderSource
             toward *= toward;
             seaBody = water * daylight + scatterColor * sunColor * (toward * toward * clamp(seaCrest, 0.0, 1.0) * 0.6);
             seaFog = vec2(fogAmount(distance), smoothstep(horizonFade.x, horizonFade.y, distance));
+            // Decided per vertex, so the fragments far from either skip them for a comparison.
+            vec2 fromCentre = abs(rest - caustics.xy);
+            bool causticsHere = caustics.w > 0.0 && max(fromCentre.x, fromCentre.y) < caustics.z;
+            bool wakeHere = effects.z > 0.5 && all(greaterThan(rest, effectsBounds.xy)) && all(lessThan(rest, effectsBounds.zw));
+            seaExtras = vec2(causticsHere ? 1.0 - smoothstep(20.0, 40.0, distance) : 0.0, wakeHere ? 1.0 : 0.0);
             gl_Position = matProjection * matView * vec4(seaPosition, 1.0);
         }
         """;
@@ -161,12 +170,16 @@ internal static class SeaShaderSource
         in vec3 seaReflection;
         in vec3 seaBody;
         in vec2 seaFog;
+        in vec2 seaExtras;
 
         uniform sampler2D texture0;    // foam pattern, tiling
-        uniform sampler2D texture1;    // ripple slopes, tiling
+        uniform sampler2D texture1;    // ripple slopes, tiling, and the caustics' net in blue
         uniform float foamCurve[16];   // foam by crest height, 0 to 1
         uniform float foamStart;       // the lowest crest height with any foam
         uniform float time;
+        uniform sampler2D texture2;    // water effects map: foam the boats leave, in red
+        uniform vec3 effects;          // window size in pixels
+        uniform vec4 caustics;         // their scale in w
 
         out vec4 finalColor;
 
@@ -190,7 +203,15 @@ internal static class SeaShaderSource
             float m = 1.0 - max(dot(n, v), 0.0);
             float m2 = m * m;
             float fresnel = 0.02 + 0.98 * m2 * m2 * m;
-            vec3 color = mix(seaBody, seaReflection, fresnel);
+            vec3 body = seaBody;
+            // Sunlight focused by the ripples plays through the top of the water: two drifting nets multiply the light
+            // coming up out of it, within 40 m of the eye only (farther off the mipmaps would only grey it).
+            if (seaExtras.x > 0.0) {
+                vec2 p = seaRest * caustics.w * 0.5;
+                float c = min(texture(texture1, p + time * vec2(0.031, 0.017)).b, texture(texture1, p * 1.3 - time * vec2(0.019, 0.027)).b);
+                body *= mix(1.0, 0.85 + 1.2 * c, seaExtras.x * (1.0 - m) * 0.6);
+            }
+            vec3 color = mix(body, seaReflection, fresnel);
 
             vec3 h = normalize(sunDirection + v);
             float ndh = max(dot(n, h), 0.0);
@@ -198,11 +219,16 @@ internal static class SeaShaderSource
             float glint = exp2(1000.0 * (ndh - 1.0)) * 40.0 + exp2(130.0 * (ndh - 1.0)) * 0.5;
             color += sunColor * glint * (0.25 + fresnel);
 
-            // Foam only where a crest is high or the water is squeezed: most of the sea skips it.
-            if (seaCrest > foamStart || seaSqueeze > 0.35) {
+            // The foam boats leave, from the effects map at this pixel.
+            float wake = seaExtras.y > 0.0 ? texture(texture2, gl_FragCoord.xy / effects.xy).r : 0.0;
+            // Foam only where a crest is high, the water is squeezed or a boat has passed: most of the sea skips it.
+            if (seaCrest > foamStart || seaSqueeze > 0.35 || wake > 0.02) {
                 float foam = clamp(foamFromCrest(seaCrest) + max(seaSqueeze - 0.35, 0.0) * 1.5, 0.0, 1.0);
                 float pattern = texture(texture0, seaRest * 0.11).r;
+                float fine = texture(texture0, seaRest * 0.6).r;
                 foam = smoothstep(0.2, 0.65, foam * pattern * pattern * 2.6) * (1.0 - seaFog.x);
+                // Wake foam breaks up into patches and streaks toward its thin edges.
+                foam = max(foam, smoothstep(0.1, 0.6, wake * (0.6 + 0.9 * fine * pattern)));
                 vec3 foamLight = ambientSky + sunColor * max(dot(n, sunDirection), 0.0);
                 color = mix(color, vec3(0.9) * foamLight, foam);
             }

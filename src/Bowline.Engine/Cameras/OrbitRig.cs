@@ -18,6 +18,7 @@ public class OrbitRig : VirtualCamera
     public const float DefaultVerticalAxisSpeed = 2f;
 
     private float _verticalValue = 0.5f;
+    private float _rollWithFollow;
 
     /// <summary>The ring at vertical value 1: 9 m up and 9 m out by default.</summary>
     public OrbitRing TopRing { get; set; } = new(9f, 9f);
@@ -56,6 +57,19 @@ public class OrbitRig : VirtualCamera
     /// <summary>Vertical value per second of real time at a full axis.</summary>
     public float VerticalAxisSpeed { get; set; } = DefaultVerticalAxisSpeed;
 
+    /// <summary>
+    /// How much of the followed node's lean, as the camera sees it, the camera leans with: 0 keeps the horizon level,
+    /// 1 keeps the node upright in the picture. A little lets the sea tilt as she heels and pitches.
+    /// </summary>
+    public float RollWithFollow
+    {
+        get => _rollWithFollow;
+        set
+        {
+            if (float.IsFinite(value)) _rollWithFollow = System.Math.Clamp(value, 0f, 1f);
+        }
+    }
+
     /// <summary>The ring at a height on the rig (clamped to [0, 1]).</summary>
     public OrbitRing RingAt(float verticalValue)
     {
@@ -89,7 +103,18 @@ public class OrbitRig : VirtualCamera
         Vector3 position = center + offset;
         Vector3 target = EngineObject.Exists(LookAt) ? LookAt!.Position : center;
         Quaternion fallback = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        return new CameraPose(position, Aim(position, target, fallback), FieldOfView);
+        Quaternion rotation = Aim(position, target, fallback);
+        if (_rollWithFollow > 0f && EngineObject.Exists(Follow)) rotation = LeanWith(rotation, Follow!.Up, _rollWithFollow);
+        return new CameraPose(position, rotation, FieldOfView);
+    }
+
+    // The node's up as the picture shows it leans by some angle; the camera turns about its view by a share of it.
+    private static Quaternion LeanWith(Quaternion rotation, Vector3 followUp, float share)
+    {
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        float lean = MathF.Atan2(Vector3.Dot(followUp, right), Vector3.Dot(followUp, up));
+        return Quaternion.Normalize(Quaternion.Multiply(rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -lean * share)));
     }
 
     internal override void ReadAxes(InputState input, float deltaTime)

@@ -11,7 +11,10 @@ public sealed class WaterFxPass : RenderPass
 {
     public const string k_RenderWaterFXTag = "Render Water FX";
 
-    private readonly string m_WaterFXShaderTag = "WaterFX";
+    /// <summary>The pass tag of the shaders whose renderers this pass draws.</summary>
+    public const string WaterFXShaderTag = "WaterFX";
+
+    private readonly string m_WaterFXShaderTag = WaterFXShaderTag;
     private readonly Vector4 m_ClearColor = new(0f, 0.5f, 0.5f, 0.5f);
     private readonly FilteringSettings m_FilteringSettings = new(RenderQueueRange.Transparent);
     private RenderTarget? m_WaterFX;

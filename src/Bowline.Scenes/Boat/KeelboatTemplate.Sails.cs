@@ -12,6 +12,9 @@ public static partial class KeelboatTemplate
 {
     private const float PinTolerance = 0.01f;
     private const float TelltaleLength = 0.18f;
+    // How deep a full sail bellies, as a fraction of its chord, and how far a flogging one ripples.
+    private const float SailCamber = 0.11f;
+    private const float SailFlog = 0.1f;
 
     private static void BuildMainSail(KeelboatBuild build)
     {
@@ -30,7 +33,9 @@ public static partial class KeelboatTemplate
         // halyard's hoist scales y and the outhaul scales z.
         Vector3 tack = Vector3.Zero, head = new(0f, s.mainLuff, 0f), clew = new(0f, 0f, -s.mainFoot);
         SceneNode cloth = build.Node(MainSailClothName, boom, new Vector3(0f, 0.08f, 0f));
-        SailCloth(build, cloth, SailMesh.Build("Main sail", tack, head, clew, s.sailRows), out Cloth mainCloth);
+        Mesh mainMesh = SailMesh.Build("Main sail", tack, head, clew, s.sailRows);
+        SailMesh.AddLivingShapes(mainMesh, tack, head, clew, s.sailRows, SailCamber, SailFlog, footOnBoom: true);
+        SkinnedMeshRenderer mainRenderer = SailCloth(build, cloth, mainMesh, out Cloth mainCloth);
         mainCloth.PinLuffAndFoot(tack, head, clew, PinTolerance);
 
         // The centre of effort of a triangle, a third of the way up and aft; it comes down as the sail is reefed.
@@ -52,6 +57,7 @@ public static partial class KeelboatTemplate
         sail.connectedRopes = build.RopesOf(RopeType.MainSheet, RopeType.Halyard, RopeType.Outhaul, RopeType.Vang,
             RopeType.Cunningham, RopeType.ToppingLift, RopeType.Reef1, RopeType.Reef2);
         build.Controller.mainSail = sail;
+        AddSailShape(build, cloth, sail, mainRenderer, furledShape: -1);
 
         // The traveller's control line steps the car.
         foreach (RopeSettings line in s.ropes)
@@ -96,6 +102,7 @@ public static partial class KeelboatTemplate
         Vector3 clew = Vector3.Transform(s.jibClew - s.jibTack, untilt);
         Mesh mesh = SailMesh.Build("Jib", tack, head, clew, s.sailRows);
         SailMesh.AddFurledShape(mesh, tack, head);
+        SailMesh.AddLivingShapes(mesh, tack, head, clew, s.sailRows, SailCamber, SailFlog, footOnBoom: false);
 
         SceneNode cloth = build.Node(JibSailClothName, furler);
         SkinnedMeshRenderer renderer = SailCloth(build, cloth, mesh, out Cloth jibCloth);
@@ -120,6 +127,22 @@ public static partial class KeelboatTemplate
         jib.minSheetingAngle = s.jibMinSheetingAngle;
         jib.connectedRopes = build.RopesOf(RopeType.JibSheetPort, RopeType.JibSheetStarboard, RopeType.JibFurling, RopeType.JibSheet);
         build.Controller.jibSail = jib;
+        SailShape shape = AddSailShape(build, cloth, jib, renderer, furledShape: 0);
+        ClothVertexManager? tufts = cloth.GetComponent<ClothVertexManager>();
+        if (tufts is not null)
+            foreach (SceneNode? tuft in tufts.attachmentTransforms)
+                if (tuft is not null) shape.telltales.Add(tuft);
+    }
+
+    // The cloth's look in the wind: full, luffing or flogging, from the angle the sail meets the wind at.
+    private static SailShape AddSailShape(KeelboatBuild build, SceneNode cloth, SailComponent sail, SkinnedMeshRenderer renderer, int furledShape)
+    {
+        var shape = cloth.AddComponent<SailShape>();
+        shape.sail = sail;
+        shape.boat = build.Controller;
+        shape.cloth = renderer;
+        shape.furledShape = furledShape;
+        return shape;
     }
 
     // Wool tufts a little aft of the luff, riding on the cloth. They show only while the jib is rolled out far

@@ -34,6 +34,9 @@ public static class SailingScene
     public const string BuoysName = "Buoys";
     public const string CloudsName = "Clouds";
     public const string WakeLineName = "WakeLine";
+    public const string FoamTrailName = "WakeFoam";
+    public const string FoamTrailShaderName = "Bowline/WakeFoam";
+    public const string BowSprayName = "BowSpray";
     public const string ChallengeManagerName = "ChallengeManager";
     public const string FloatingOriginName = "FloatingOrigin";
 
@@ -144,6 +147,61 @@ public static class SailingScene
         var wake = boat.AddComponent<WakeGenerator>();
         wake.wakeTemplate = template;
         foreach (Vector3 origin in s.wakeOrigins) wake.wakes.Add(new Wake { origin = origin });
+
+        BuildFoamTrail(scene, s, boat, wake);
+        BuildBowSpray(scene, s, boat);
+    }
+
+    // The foam she leaves astern, one flat line that widens and fades behind her; it also hides the wave lines at rest.
+    private static void BuildFoamTrail(Scene scene, SailingSceneSettings s, SceneNode boat, WakeGenerator waveLines)
+    {
+        SceneNode node = scene.CreateNode(FoamTrailName);
+        // Flat on the water, like the wave lines.
+        node.Rotation = Quaternion.CreateFromYawPitchRoll(0f, MathF.PI / 2f, 0f);
+        var line = node.AddComponent<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.StartColor = new Vector4(1f, 1f, 1f, 0f);
+        line.EndColor = new Vector4(1f, 1f, 1f, 0f);
+        // Drawn by the water effects pass into the sea's own foam, so it rides and breaks up with the water.
+        var foamShader = new Shader(FoamTrailShaderName, WaterFxPass.WaterFXShaderTag);
+        scene.Rendering.Shaders.Register(foamShader);
+        Material foamMaterial = Material.ForShader(foamShader);
+        foamMaterial.Color = Vector4.One;
+        foamMaterial.MainTexture = FoamTrailTexture.Create();
+        // One streak pattern every 8 m of trail.
+        foamMaterial.MainTextureScale = new Vector2(1f / 8f, 1f);
+        line.SharedMaterial = foamMaterial;
+
+        var foam = boat.AddComponent<WakeFoam>();
+        foam.origin = s.foamOrigin;
+        foam.line = line;
+        foam.waveLines = waveLines;
+        foam.sternWidth = s.foamSternWidth;
+        foam.spreadRate = s.foamSpreadRate;
+        foam.lifetime = s.foamLifetime;
+        foam.minSpeed = s.foamMinSpeed;
+        foam.fullSpeed = s.foamFullSpeed;
+        foam.opacity = s.foamOpacity;
+    }
+
+    private static void BuildBowSpray(Scene scene, SailingSceneSettings s, SceneNode boat)
+    {
+        SceneNode node = scene.CreateNode(BowSprayName, boat);
+        node.LocalPosition = s.sprayPosition;
+        var emitter = node.AddComponent<ParticleEmitter>();
+        emitter.Shape = new ParticleEmitterShape { Kind = ParticleShapeKind.Sphere, Radius = 0.4f };
+        emitter.StartSize = s.sprayDropSize;
+        emitter.StartLifetime = s.sprayLifetime;
+        emitter.StartColor = s.sprayColor;
+        emitter.GravityModifier = 1f;
+        emitter.MaxParticles = 256;
+        emitter.EmissionRate = 0f;
+        emitter.SharedMaterial = new Material("Spray", MaterialShading.Transparent) { Color = Vector4.One };
+
+        var spray = node.AddComponent<BowSpray>();
+        spray.startSpeed = s.sprayStartSpeed;
+        spray.fullSpeed = s.sprayFullSpeed;
+        spray.maxRate = s.sprayMaxRate;
     }
 
     // The main camera stands wherever the live virtual camera puts it. The switcher starts on the boat's
@@ -153,6 +211,8 @@ public static class SailingScene
         SceneNode cameras = boat.Find(KeelboatTemplate.CamerasName)!;
         var follow = cameras.Find(KeelboatTemplate.FollowCameraName)!.GetComponent<OrbitRig>()!;
         var helm = cameras.Find(KeelboatTemplate.HelmCameraName)!.GetComponent<VirtualCamera>()!;
+        // The sea tilts a little as she heels and pitches; the rest of her lean shows against the horizon.
+        follow.RollWithFollow = s.cameraRollWithBoat;
 
         SceneNode node = scene.CreateNode(MainCameraName);
         node.Tag = Camera.MainCameraTag;

@@ -94,6 +94,9 @@ public sealed class SailingSceneSettings
     /// <summary>How far the main camera sees, metres: past the fog's end.</summary>
     public float cameraFarClip = 2000f;
 
+    /// <summary>Share of the boat's lean, as the follow camera sees it, that the camera leans with (0 keeps the horizon level).</summary>
+    public float cameraRollWithBoat = 0.3f;
+
     // ---- the player's boat ----
 
     /// <summary>The keelboat the player sails, built at the origin heading +z; the scene's wind is set on it.</summary>
@@ -109,6 +112,24 @@ public sealed class SailingSceneSettings
     public float wakeStartWidth = 0.25f;
     public float wakeEndWidth = 1f;
     public Vector4 wakeColor = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>Where the foam trail starts, hull frame: the middle of the transom at the waterline.</summary>
+    public Vector3 foamOrigin = new(0f, 0f, -4.3f);
+    public float foamSternWidth = 1.5f;
+    public float foamSpreadRate = 0.55f;
+    public float foamLifetime = 7f;
+    public float foamMinSpeed = 0.35f;
+    public float foamFullSpeed = 3.5f;
+    public float foamOpacity = 0.8f;
+
+    /// <summary>Where the bow throws its spray, hull frame.</summary>
+    public Vector3 sprayPosition = new(0f, 0.35f, 4.2f);
+    public float sprayStartSpeed = 1.5f;
+    public float sprayFullSpeed = 4f;
+    public float sprayMaxRate = 140f;
+    public float sprayDropSize = 0.5f;
+    public float sprayLifetime = 0.9f;
+    public Vector4 sprayColor = new(1f, 1f, 1f, 0.7f);
 
     // ---- challenges ----
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bowline.Desktop.Raylib;
 using Bowline.Engine;
+using Bowline.Engine.Cameras;
 using Bowline.Engine.Hosting;
 using Bowline.Engine.Logging;
 using Bowline.Rigging;
@@ -44,6 +45,37 @@ internal sealed class SailingPicture
             (RopeType.JibSheetPort, 0.35f), (RopeType.JibSheetStarboard, 0.65f));
         var autopilot = Boat.GetComponent<AutopilotController>()!;
         autopilot.EnableAutopilotUsingCurrentHeading();
+        return this;
+    }
+
+    /// <summary>Main up and jib out, their sheets left free.</summary>
+    public SailingPicture Hoist()
+    {
+        WindIn((RopeType.Halyard, 0.98f), (RopeType.JibFurling, 0.98f));
+        return this;
+    }
+
+    /// <summary>From the beam reach of <see cref="SetSailsAndSteer"/>: the main sheeted hard in, the jib in a little, and the autopilot brought up to 45° off the wind.</summary>
+    public SailingPicture HardOnTheWind()
+    {
+        WindIn((RopeType.MainSheet, 0.98f), (RopeType.JibSheetPort, 0.45f));
+        Boat.GetComponent<AutopilotController>()!.targetHeading = 315f;
+        return this;
+    }
+
+    /// <summary>Turns her where she lies to a heading (degrees, 0 north, 90 east), and the autopilot holds it.</summary>
+    public SailingPicture Heading(float degrees)
+    {
+        Boat.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        Scene.Physics.SyncTransforms();
+        Boat.GetComponent<AutopilotController>()!.EnableAutopilotUsingCurrentHeading();
+        return this;
+    }
+
+    /// <summary>Carries the follow camera round her by <paramref name="degrees"/> (positive to port: 90 looks at her port side).</summary>
+    public SailingPicture Orbit(float degrees)
+    {
+        Scene.FindFirst<OrbitRig>()!.HorizontalAngle = degrees;
         return this;
     }
 

@@ -44,6 +44,38 @@ public class OrbitRigTests
         Assert.Equal(orbit.FieldOfView, pose.FieldOfView);
     }
 
+    // The boat heels 20° (starboard side up, so from astern she leans left in the picture) or pitches 20° bow up
+    // (seen from port, the bow on the left, she leans right). The camera leans a share of the lean it sees (a
+    // little more than the angle itself, as it looks down on her); position and aim stay.
+    [Theory]
+    [InlineData(0f, 20f, 0f, 0f, 0f)]
+    [InlineData(0f, 20f, 0f, 0.3f, 6f)]
+    [InlineData(0f, 20f, 0f, 1f, 20f)]
+    [InlineData(180f, 20f, 0f, 0.5f, -10f)]
+    [InlineData(90f, 20f, 0f, 0.5f, 0f)]
+    [InlineData(90f, 0f, 20f, 0.5f, -10f)]
+    [InlineData(0f, 0f, 20f, 0.5f, 0f)]
+    public void Rolling_with_the_boat_the_camera_leans_a_share_of_her_lean_as_it_sees_it(float angle, float heel, float pitch, float share, float expectedLeftLean)
+    {
+        using var rig = new CameraRig();
+        SceneNode boat = rig.Scene.CreateNode("Boat");
+        // Roll about z positive lifts +x (starboard); about x negative lifts the bow.
+        boat.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, heel * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * MathF.PI / 180f);
+        OrbitRig orbit = Build(rig, boat);
+        orbit.HorizontalAngle = angle;
+        CameraPose level = orbit.ComputePose();
+        orbit.RollWithFollow = share;
+
+        CameraPose pose = orbit.ComputePose();
+
+        AssertNear(level.Position, pose.Position);
+        AssertNear(level.Forward, pose.Forward);
+        // The camera's up leaning toward its left: the horizon in the picture turns the other way.
+        Vector3 levelRight = Vector3.Transform(Vector3.UnitX, level.Rotation);
+        float leftLean = MathF.Atan2(-Vector3.Dot(pose.Up, levelRight), Vector3.Dot(pose.Up, level.Up)) * 180f / MathF.PI;
+        Assert.Equal(expectedLeftLean, leftLean, 0.08f * MathF.Abs(expectedLeftLean) + 0.01f);
+    }
+
     [Theory]
     [InlineData(OrbitBinding.FollowHeading, -20f, 0f)]
     [InlineData(OrbitBinding.World, 0f, -20f)]
