@@ -11,7 +11,7 @@ namespace Bowline.Water;
 /// none and her trail fades away. It also dims the <see cref="WakeGenerator"/>'s wave lines by the same speed,
 /// so a boat at rest shows no wake at all.
 /// </summary>
-public class WakeFoam : Component
+public class WakeFoam : Component, IOriginShiftListener
 {
     /// <summary>Where the trail starts, hull frame: the middle of the transom at the waterline.</summary>
     public Vector3 origin;
@@ -58,6 +58,9 @@ public class WakeFoam : Component
         for (int i = 0; i < _count; i++) _points[i] += flat;
         _lastStern += flat;
     }
+
+    /// <summary>The world's origin moved: the trail moves with everything else.</summary>
+    public void OnOriginShifted(Vector3 shift) => ShiftOrigin(-shift);
 
     protected override void OnEnabled()
     {

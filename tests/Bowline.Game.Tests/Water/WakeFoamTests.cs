@@ -160,6 +160,24 @@ public sealed class WakeFoamTests
     }
 
     [Fact]
+    public void When_the_world_is_recentred_the_trail_moves_with_it()
+    {
+        using var rig = new Rig();
+        var origin = rig.Scene.CreateNode("Origin").AddComponent<FloatingOrigin>();
+        rig.Sail(3f, 6f);
+        var before = new Vector3[rig.Line.PositionCount];
+        for (int i = 0; i < before.Length; i++) before[i] = rig.Line.GetPosition(i) - rig.Boat.Position;
+
+        origin.Shift(new Vector3(400f, 0f, -250f));
+        rig.Host.RunFrame();
+
+        Assert.True(rig.Line.PositionCount >= before.Length - 1, "the trail is kept: " + rig.Line.PositionCount);
+        Vector3 oldest = rig.Line.GetPosition(rig.Line.PositionCount - 1) - rig.Boat.Position;
+        Assert.True(Vector3.Distance(before[^1], oldest) < 1f, $"the tail stays astern of her: {before[^1]} then {oldest}");
+        Assert.True(rig.Foam.ShownSpeed < 5f, "the recentring is no speed: " + rig.Foam.ShownSpeed);
+    }
+
+    [Fact]
     public void A_sailing_boat_allocates_nothing_per_frame_for_her_foam_and_spray()
     {
         using var rig = new Rig(new Log());
