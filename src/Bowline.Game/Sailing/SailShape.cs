@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Math;
 using Bowline.Engine.Rendering;
 
 namespace Bowline.Sailing;
@@ -178,7 +179,9 @@ public class SailShape : Component
         float length = b!.windDirection.Length();
         Vector3 w = length > 1e-5f ? b.windDirection / length : Vector3.Zero;
         Vector3 v = Exists(b.rb) ? b.rb!.Velocity : Vector3.Zero;
-        return w * b.windSpeed - new Vector3(v.X, 0f, v.Z);
+        Vector3 apparent = w * b.windSpeed - new Vector3(v.X, 0f, v.Z);
+        // A wind that is not a number looks like a calm, as the boat sails it; the controller says so once.
+        return MathUtil.IsFinite(apparent) ? apparent : Vector3.Zero;
     }
 
     // 1 with the wind on the bow, 0 once it comes from far enough aside for a sail to fill.
