@@ -6,11 +6,10 @@ using Bowline.Sailing;
 namespace Bowline.Interface;
 
 /// <summary>
-/// Says what the anchor is doing: up, going down, dragging (down but she is still moving), holding, coming up, or
-/// part way. Pressing Lower or Raise while
-/// the locker lid is shut does nothing to the anchor, so it asks for the lid instead, while the button is held and
-/// for <see cref="promptSeconds"/> after. The toggle that opens the anchor panel reads "Anchored" while she holds,
-/// so the state shows with the panel put away too.
+/// Says what the anchor is doing: up, going down, dragging (down, but she still carries her way), holding, coming
+/// up, or part way. Pressing Lower or Raise while the locker lid is shut does nothing to the anchor, so it asks for
+/// the lid instead, while the button is held and for <see cref="promptSeconds"/> after. The toggle that opens the
+/// anchor panel reads "Anchored" while she holds, so the state shows with the panel put away too.
 /// </summary>
 public class AnchorStatusText : Component
 {
@@ -70,6 +69,6 @@ public class AnchorStatusText : Component
             statusText.text = text;
             statusText.color = color;
         }
-        if (EngineObject.Exists(toggleLabel)) toggleLabel.text = anchor.isAnchored ? ToggleHoldingText : ToggleText;
+        if (EngineObject.Exists(toggleLabel)) toggleLabel.text = anchor.IsHolding ? ToggleHoldingText : ToggleText;
     }
 }

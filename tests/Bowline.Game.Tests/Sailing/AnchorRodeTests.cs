@@ -21,6 +21,7 @@ public class AnchorRodeTests
         public readonly AnchorController Anchor;
         public readonly AnchorStatusText Status;
         public readonly UiText StatusText;
+        public readonly UiText ToggleLabel;
         public readonly FloatingOrigin Origin;
 
         public RodeBoat(bool rodeHolds)
@@ -50,10 +51,12 @@ public class AnchorRodeTests
             });
             SceneNode ui = Scene.CreateNode("Ui");
             StatusText = Scene.CreateNode("AnchorStatus", ui).AddComponent<UiText>();
+            ToggleLabel = Scene.CreateNode("AnchorToggle", ui).AddComponent<UiText>();
             Status = ui.AddComponent<AnchorStatusText>(s =>
             {
                 s.anchor = Anchor;
                 s.statusText = StatusText;
+                s.toggleLabel = ToggleLabel;
             });
             Origin = Scene.CreateNode("Origin").AddComponent<FloatingOrigin>(o => o.focus = Boat);
             Activate();
@@ -203,11 +206,13 @@ public class AnchorRodeTests
         boat.AnchorMoving(new Vector3(0f, 0f, 2f));
         boat.Host.RunFrame();
         Assert.Equal(AnchorStatusText.DraggingText, boat.StatusText.text);
+        Assert.Equal(AnchorStatusText.ToggleText, boat.ToggleLabel.text);
         Assert.False(boat.Anchor.IsHolding);
 
         Assert.True(boat.Host.RunUntil(() => boat.Anchor.IsHolding, 50 * 30), "never held");
         boat.Host.RunFrame();
         Assert.Equal(AnchorStatusText.HoldingText, boat.StatusText.text);
+        Assert.Equal(AnchorStatusText.ToggleHoldingText, boat.ToggleLabel.text);
 
         // Held, she stays held as she lies to the rode.
         for (int i = 0; i < 50 * 60; i++)
