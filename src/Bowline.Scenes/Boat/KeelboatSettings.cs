@@ -239,6 +239,9 @@ public sealed class KeelboatSettings
     public float keelLiftCoefficient = 2.9f;
     public float keelBaseDrag = 0.012f;
 
+    /// <summary>The keel's linear damping of the sideways slide, per second of her mass.</summary>
+    public float keelLateralDamping = 1.5f;
+
     /// <summary>Rudder stock at the stern, below the waterline.</summary>
     public Vector3 rudderPosition = new(0f, -0.2f, -3.95f);
 
