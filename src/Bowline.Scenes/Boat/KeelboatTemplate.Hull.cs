@@ -119,6 +119,7 @@ public static partial class KeelboatTemplate
         keel.keelArea = s.keelArea;
         keel.liftCoefficient = s.keelLiftCoefficient;
         keel.baseDrag = s.keelBaseDrag;
+        keel.lateralDamping = s.keelLateralDamping;
 
         // The fin and the bulb as drawn, from the shape's blocks, placed relative to the keel's node.
         foreach (HullBlock block in new[] { s.keelFin, s.keelBulb })
