@@ -60,7 +60,7 @@ internal static class BoomMesh
         PrimitiveMeshes.AddRod(spar, o + new Vector3(0f, 0f, -mastRadius + 0.01f), o + new Vector3(0f, 0f, start - 0.04f), 0.03f, 8);
         // The end casting: a snug sleeve over the last of the spar, closed aft, with the sheet's sheave under it.
         float endWidth = Width * EndScale + 0.012f, endHeight = Height * EndScale + 0.012f;
-        PrimitiveMeshes.AddBox(spar, o + new Vector3(0f, 0f, end - EndFitting * 0.25f), new Vector3(endWidth, endHeight, EndFitting * 1.1f), Quaternion.Identity);
+        PrimitiveMeshes.AddBox(spar, o + new Vector3(0f, 0f, -length + EndFitting * 0.55f), new Vector3(endWidth, endHeight, EndFitting * 1.1f), Quaternion.Identity);
         float sheave = -(length - 0.3f), under = -endHeight * 0.5f - 0.02f;
         PrimitiveMeshes.AddRod(spar, o + new Vector3(-0.02f, under, sheave), o + new Vector3(0.02f, under, sheave), 0.03f, 8);
         return spar.ToMesh("Boom");
