@@ -19,6 +19,9 @@ internal static class FoilMeshes
     private const int BulbStations = 12;
     // Where a four-digit section is thickest, as a fraction of its chord: also where the bulb is fattest.
     private const float ThickestAt = 0.3f;
+    // How far a fin's root reaches up past its block, into the canoe body, so no gap opens where the bottom's
+    // lines run between their stations.
+    private const float RootInHull = 0.25f;
 
     /// <summary>
     /// Half the thickness of a symmetric four-digit section at <paramref name="x"/> along a unit chord (0 the
@@ -46,7 +49,7 @@ internal static class FoilMeshes
     private static Mesh Fin(string name, HullBlock block, Vector3 origin, float tipChord, float below)
     {
         Vector3 c = block.Center - origin;
-        float top = c.Y + block.Size.Y * 0.5f + 0.12f, bottom = c.Y - block.Size.Y * 0.5f - below;
+        float top = c.Y + block.Size.Y * 0.5f + RootInHull, bottom = c.Y - block.Size.Y * 0.5f - below;
         float rootLead = c.Z + block.Size.Z * 0.5f, rootChord = block.Size.Z;
         float tip = rootChord * tipChord;
         float tipLead = rootLead - (rootChord - tip) * 0.8f;

@@ -105,6 +105,29 @@ public sealed class KeelboatFoilTests
         Assert.True(widest.Z > s.keelBulb.Center.Z, $"fattest at z {widest.Z}, aft of the middle {s.keelBulb.Center.Z}");
     }
 
+    // No daylight between the bottom and what hangs from it, wherever the bottom's lines run between their stations:
+    // each root section lies above the drawn bottom's keel line at every point of its chord.
+    [Theory]
+    [InlineData(Keel + "KeelFinModel")]
+    [InlineData("SkegModel")]
+    [InlineData(Blade + "RudderBladeModel")]
+    public void Each_fin_and_the_blade_reach_up_into_the_hull(string path)
+    {
+        using var rig = new KeelboatRig();
+        SceneNode node = rig.Root.Find(path)!;
+        Vector3[] part = node.GetComponent<MeshRenderer>()!.Mesh!.Positions.Select(v => rig.Root.InverseTransformPoint(node.TransformPoint(v))).ToArray();
+        float rootY = part.GroupBy(v => MathF.Round(v.Y, 4)).Where(g => g.Count() >= 16).Max(g => g.Key);
+        Vector3[] root = part.Where(v => MathF.Abs(v.Y - rootY) < 1e-3f).ToArray();
+        Vector3[] bottom = rig.Root.Find("BottomModel")!.GetComponent<MeshRenderer>()!.Mesh!.Positions;
+        Assert.Contains(bottom, v => MathF.Abs(v.X) < 0.05f && MathF.Abs(v.Z - root[0].Z) < 0.6f);
+        foreach (Vector3 p in root)
+        {
+            // The lowest of the bottom near this point's fore-and-aft place on the centre line.
+            float keelLine = bottom.Where(v => MathF.Abs(v.X) < 0.05f && MathF.Abs(v.Z - p.Z) < 0.6f).Min(v => v.Y);
+            Assert.True(p.Y > keelLine + 0.02f, $"{path} root at {p} is under the bottom at {keelLine}");
+        }
+    }
+
     // The boom carries the vang and the sheet's block where the lines take hold of it.
     [Fact]
     public void The_boom_is_under_the_vang_and_tapers_aft_to_its_end_fitting()
