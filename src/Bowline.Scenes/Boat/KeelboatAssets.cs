@@ -31,6 +31,8 @@ internal sealed class KeelboatAssets
     public Material Hull { get; }
     public Material Deck { get; }
     public Material Antifouling { get; }
+    /// <summary>The keel's bulb: bare lead, dull and dark.</summary>
+    public Material Lead { get; } = Surface("Lead", new Vector4(0.3f, 0.31f, 0.33f, 1f), metallic: 0.35f, smoothness: 0.3f);
     public Material Spar { get; } = Surface("Spar", new Vector4(0.74f, 0.76f, 0.79f, 1f), metallic: 0.55f, smoothness: 0.5f);
     public Material Metal { get; }
     public Material Glass { get; }

@@ -107,7 +107,7 @@ public static partial class KeelboatTemplate
         build.Part(DeckModelName, build.Root, deck, a.Deck);
         build.Part("TeakModel", build.Root, teak, a.Teak);
         build.Part("GlassModel", build.Root, glass, a.Glass);
-        build.Part("SkegModel", build.Root, PrimitiveMeshes.Box("Skeg", s.skeg.Size), a.Antifouling, s.skeg.Center);
+        build.Part("SkegModel", build.Root, FoilMeshes.Skeg(s.skeg, s.skeg.Center), a.Antifouling, s.skeg.Center);
     }
 
     private static KeelComponent BuildKeel(KeelboatBuild build)
@@ -121,9 +121,9 @@ public static partial class KeelboatTemplate
         keel.baseDrag = s.keelBaseDrag;
         keel.lateralDamping = s.keelLateralDamping;
 
-        // The fin and the bulb as drawn, from the shape's blocks, placed relative to the keel's node.
-        foreach (HullBlock block in new[] { s.keelFin, s.keelBulb })
-            build.Part(block.Name + "Model", keelNode, PrimitiveMeshes.Box(block.Name, block.Size), build.Assets.Antifouling, block.Center - s.keelPosition);
+        // The fin and the bulb as drawn, over the shape's blocks, each on a node at its block's centre.
+        build.Part(s.keelFin.Name + "Model", keelNode, FoilMeshes.KeelFin(s.keelFin, s.keelFin.Center), build.Assets.Antifouling, s.keelFin.Center - s.keelPosition);
+        build.Part(s.keelBulb.Name + "Model", keelNode, FoilMeshes.Bulb(s.keelBulb, s.keelBulb.Center), build.Assets.Lead, s.keelBulb.Center - s.keelPosition);
         return keel;
     }
 
@@ -135,8 +135,8 @@ public static partial class KeelboatTemplate
         SceneNode rudderNode = build.Node(RudderName, build.Root, s.rudderPosition);
         SceneNode blade = build.Node(RudderBladeName, rudderNode);
         // The blade hangs from its stock and trails aft of it.
-        build.Part("RudderBladeModel", blade, PrimitiveMeshes.Box("Rudder blade", new Vector3(0.06f, s.rudderDepth, s.rudderChord)), a.Antifouling,
-            new Vector3(0f, -s.rudderDepth * 0.5f, -s.rudderChord * 0.5f));
+        var bladeCenter = new Vector3(0f, -s.rudderDepth * 0.5f, -s.rudderChord * 0.5f);
+        build.Part("RudderBladeModel", blade, FoilMeshes.RudderBlade(s.rudderDepth, s.rudderChord, bladeCenter), a.Antifouling, bladeCenter);
 
         SceneNode helm = build.Node(HelmName, build.Root, s.helmPosition);
         // The pedestal stands on the cockpit sole, below the helm's node, and carries the wheel's shaft.

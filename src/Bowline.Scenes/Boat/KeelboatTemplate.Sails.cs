@@ -27,7 +27,8 @@ public static partial class KeelboatTemplate
         // The sail's node is the gooseneck; its pivot, the boom, turns about it and is the boat's frame at rest.
         SceneNode sailNode = build.Node(MainSailName, mast, new Vector3(0f, s.gooseneckHeight, 0f));
         SceneNode boom = build.Node(BoomName, sailNode);
-        build.Part("BoomSpar", boom, PrimitiveMeshes.Box("Boom", new Vector3(0.1f, 0.14f, s.boomLength)), a.Spar, new Vector3(0f, 0f, -s.boomLength * 0.5f));
+        float sparZ = -s.boomLength * 0.5f;
+        build.Part("BoomSpar", boom, BoomMesh.Build(s.boomLength, s.mastRadius, sparZ), a.Spar, new Vector3(0f, 0f, sparZ));
 
         // Drawn in the boom's frame from the tack: luff up the mast (y), foot aft along the boom (−z), so the
         // halyard's hoist scales y and the outhaul scales z.

@@ -175,12 +175,14 @@ public static class HullWashingScene
         var deck = new Material("Deck") { Color = new Vector4(0.78f, 0.74f, 0.66f, 1f) };
         var antifouling = new Material("Antifouling") { Color = new Vector4(0.12f, 0.16f, 0.35f, 1f) };
         Part(scene, hull, boat.cabin, deck);
-        Part(scene, hull, boat.keelFin, antifouling);
-        Part(scene, hull, boat.keelBulb, antifouling);
-        Part(scene, hull, boat.skeg, antifouling);
-        var rudder = new HullBlock("Rudder", boat.rudderPosition + new Vector3(0f, -boat.rudderDepth * 0.5f, -boat.rudderChord * 0.5f),
-            new Vector3(0.06f, boat.rudderDepth, boat.rudderChord));
-        Part(scene, hull, rudder, antifouling);
+        var lead = new Material("Lead") { Color = new Vector4(0.3f, 0.31f, 0.33f, 1f) };
+        // The keel and the rudder as the boat on the water draws them; only the shell is washed.
+        Part(scene, hull, boat.keelFin, FoilMeshes.KeelFin(boat.keelFin, boat.keelFin.Center), antifouling);
+        Part(scene, hull, boat.keelBulb, FoilMeshes.Bulb(boat.keelBulb, boat.keelBulb.Center), lead);
+        Part(scene, hull, boat.skeg, FoilMeshes.Skeg(boat.skeg, boat.skeg.Center), antifouling);
+        var bladeCenter = new Vector3(0f, -boat.rudderDepth * 0.5f, -boat.rudderChord * 0.5f);
+        var rudder = new HullBlock("Rudder", boat.rudderPosition + bladeCenter, new Vector3(0.06f, boat.rudderDepth, boat.rudderChord));
+        Part(scene, hull, rudder, FoilMeshes.RudderBlade(boat.rudderDepth, boat.rudderChord, bladeCenter), antifouling);
 
         SceneNode cradle = scene.CreateNode(CradleName);
         cradle.LocalPosition = hull.LocalPosition;
@@ -238,11 +240,14 @@ public static class HullWashingScene
         screen.EmissionSlider.AddListener(washer.SetEmission);
     }
 
-    private static void Part(Scene scene, SceneNode hull, HullBlock block, Material material)
+    private static void Part(Scene scene, SceneNode hull, HullBlock block, Material material) =>
+        Part(scene, hull, block, PrimitiveMeshes.Box(block.Name, block.Size), material);
+
+    private static void Part(Scene scene, SceneNode hull, HullBlock block, Mesh mesh, Material material)
     {
         SceneNode node = scene.CreateNode(block.Name + "Model", hull);
         node.LocalPosition = block.Center;
-        AddRenderer(node, PrimitiveMeshes.Box(block.Name, block.Size), material);
+        AddRenderer(node, mesh, material);
     }
 
     private static void AddRenderer(SceneNode node, Mesh mesh, Material material)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bowline.Engine;
+using Bowline.Engine.Input;
 using Bowline.Engine.Ui;
 using Bowline.Interface;
 using Bowline.Scenes.Interface;
@@ -8,8 +9,9 @@ namespace Bowline.Scenes.MainMenu;
 
 /// <summary>
 /// The settings panel: the master volume slider and a switch each for the music and the effects, worked by
-/// <see cref="SettingPanelUI"/> on the run's <see cref="AudioManager"/>. Each switch is two buttons in one place,
-/// of which the panel shows the one that changes the state; its label says the state now.
+/// <see cref="SettingPanelUI"/> on the run's <see cref="AudioManager"/>, and the switch for the performance readout
+/// the sailing screen shows, kept in the settings by a <see cref="PerformanceReadoutSwitch"/>. Each switch is two
+/// buttons in one place, of which the panel shows the one that changes the state; its label says the state now.
 /// </summary>
 public static class MenuSettingsPanel
 {
@@ -19,13 +21,16 @@ public static class MenuSettingsPanel
     public const string MusicOffButtonName = "MusicOff";
     public const string SfxOnButtonName = "SfxOn";
     public const string SfxOffButtonName = "SfxOff";
+    public const string StatsOnButtonName = "StatsOn";
+    public const string StatsOffButtonName = "StatsOff";
     public const string BackButtonName = "Back";
 
     private const float LabelWidth = 170f;
+    private const float Height = 584f;
 
     internal static SceneNode Build(MenuKit kit, SceneNode column, GenericUiManager panels)
     {
-        UiImage panel = kit.Panel(Name, column, 500f);
+        UiImage panel = kit.Panel(Name, column, Height);
         SceneNode node = panel.Node;
         kit.Title(node, "SETTINGS");
 
@@ -39,11 +44,14 @@ public static class MenuSettingsPanel
         Caption(kit, node, "EFFECTS", 300f, LabelWidth);
         UiButton sfxOn = kit.Button(SfxOnButtonName, node, "OFF", MenuKit.Pad + LabelWidth, 280f, switchSize);
         UiButton sfxOff = kit.Button(SfxOffButtonName, node, "ON", MenuKit.Pad + LabelWidth, 280f, switchSize, accent: true);
+        Caption(kit, node, "STATS", 384f, LabelWidth);
+        UiButton statsOn = kit.Button(StatsOnButtonName, node, "OFF", MenuKit.Pad + LabelWidth, 364f, switchSize);
+        UiButton statsOff = kit.Button(StatsOffButtonName, node, "ON", MenuKit.Pad + LabelWidth, 364f, switchSize, accent: true);
         // As with the music and the effects on, until the manager's own settings are read.
         musicOn.Node.SetActive(false);
         sfxOn.Node.SetActive(false);
 
-        kit.WideButton(BackButtonName, node, "BACK", 500f - MenuKit.Pad - MenuKit.ButtonHeight).AddListener(() => panels.ShowPanel(MainMenuScreen.HomePanel));
+        kit.WideButton(BackButtonName, node, "BACK", Height - MenuKit.Pad - MenuKit.ButtonHeight).AddListener(() => panels.ShowPanel(MainMenuScreen.HomePanel));
 
         node.AddComponent<SettingPanelUI>(ui =>
         {
@@ -52,6 +60,14 @@ public static class MenuSettingsPanel
             ui.musicOffButton = musicOff;
             ui.sfxOnButton = sfxOn;
             ui.sfxOffButton = sfxOff;
+        });
+        // The menu has no readout of its own: the switch only keeps the choice for the sailing screen, and F3 is
+        // left to the screen that shows it.
+        node.AddComponent<PerformanceReadoutSwitch>(performance =>
+        {
+            performance.showButton = statsOn;
+            performance.hideButton = statsOff;
+            performance.toggleKey = Key.None;
         });
         return node;
     }

@@ -204,6 +204,43 @@ public sealed class MainMenuFlowTests : IDisposable
         next.AssertNoWarningsOrErrors();
     }
 
+    // Taps on the settings panel's Stats switch, from the readout hidden as a first run has it.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void The_stats_switch_stores_the_readout_choice_and_the_sailing_screen_then_shows_it_or_not(int taps, bool shown)
+    {
+        using (var rig = new MainMenuRig(SettingsPath).Start())
+        {
+            var mixer = new Bowline.Engine.Audio.AudioMixer();
+            rig.LoadScenesWith((log, index) => SceneCatalog.Build(index, log, rig.Settings, mixer: mixer));
+            rig.Tap("HomePanel/" + MenuHomePanel.SettingsButtonName);
+            string panel = MenuSettingsPanel.Name + "/";
+            for (int i = 0; i < taps; i++)
+            {
+                // The switch shows the button that changes the state: "OFF" to turn it on, "ON" to turn it off.
+                bool on = rig.Menu(panel + MenuSettingsPanel.StatsOffButtonName).ActiveSelf;
+                Assert.NotEqual(on, rig.Menu(panel + MenuSettingsPanel.StatsOnButtonName).ActiveSelf);
+                rig.Tap(panel + (on ? MenuSettingsPanel.StatsOffButtonName : MenuSettingsPanel.StatsOnButtonName));
+            }
+            Assert.Equal(shown ? 1 : 0, StoredOnDisk(PerformanceReadoutSwitch.SettingKey));
+            Assert.Equal(shown, rig.Menu(panel + MenuSettingsPanel.StatsOffButtonName).ActiveSelf);
+
+            rig.Tap(panel + MenuSettingsPanel.BackButtonName);
+            rig.Tap("HomePanel/" + MenuHomePanel.SailButtonName);
+            rig.RunFrames(2);
+            SceneNode screen = rig.Scene.FindFirst<Bowline.Scenes.Interface.SailingScreenLayout>()!.Node;
+            SceneNode readout = screen.Find(Bowline.Scenes.Interface.SailingScreen.SafeAreaName + "/" + Bowline.Scenes.Interface.SailingScreen.FrameName + "/Performance")!;
+            Assert.Equal(shown, readout.ActiveInHierarchy);
+            rig.AssertNoErrors();
+        }
+
+        // The next run's menu reads the same file and its switch shows the state kept.
+        using var next = new MainMenuRig(SettingsPath).Start();
+        Assert.Equal(shown, next.Menu(MenuSettingsPanel.Name + "/" + MenuSettingsPanel.StatsOffButtonName).ActiveSelf);
+    }
+
     [Fact]
     public void Starting_the_selected_tutorial_with_none_chosen_warns_and_asks_for_nothing()
     {
