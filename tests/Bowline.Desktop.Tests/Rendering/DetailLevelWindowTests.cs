@@ -11,13 +11,14 @@ namespace Bowline.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The sailing scene drawn from one camera at every detail level: what each level gives up is really left out of
-/// the frame. The frame times are printed for reading, never judged.
+/// the frame. The frame times (1280×720, median of blocks the levels take in turn) are printed for reading, never judged.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DetailLevelWindowTests(ITestOutputHelper output)
 {
     private const float FrameTime = 1f / 60f;
-    private const int TimedFrames = 30;
+    private const int Blocks = 6;
+    private const int FramesPerBlock = 15;
 
     private readonly record struct Drawn(int SeaVertices, int SeaTiles, string SeaProgram, int MeshCalls, int Lines, int ClothInterval, double Ms);
 
@@ -40,15 +41,35 @@ public sealed class DetailLevelWindowTests(ITestOutputHelper output)
                 // One whole window frame takes the level's cloth rate; the scene then stands still for the draws.
                 picture.Scene.Tick(FrameTime, stages);
                 DrawFrame(picture, renderer, camera);
-                var watch = Stopwatch.StartNew();
-                for (int i = 0; i < TimedFrames; i++) DrawFrame(picture, renderer, camera);
-                double ms = watch.Elapsed.TotalMilliseconds / TimedFrames;
                 SeaPainter sea = renderer.Sea!;
                 int vertices = 0;
                 foreach (int tile in sea.DrawnTiles) vertices += sea.Grid.TileMesh(tile).VertexCount;
                 drawn[level] = new Drawn(vertices, sea.TilesDrawn, sea.Program.Name, renderer.LastFrame.MeshDrawCalls, renderer.LastFrame.Lines,
-                    picture.Scene.Rendering.ClothFrameInterval, ms);
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} {1}: {2}", level, DetailLevel.At(level).Name, drawn[level]));
+                    picture.Scene.Rendering.ClothFrameInterval, 0);
+            }
+
+            // The levels take turns in short blocks, so a busy machine weighs on all of them alike.
+            var times = new List<double>[DetailLevel.Lowest + 1];
+            for (int level = 0; level <= DetailLevel.Lowest; level++) times[level] = new List<double>();
+            var watch = new Stopwatch();
+            for (int block = 0; block < Blocks; block++)
+            {
+                for (int level = 0; level <= DetailLevel.Lowest; level++)
+                {
+                    counters.LodBias = level;
+                    DrawFrame(picture, renderer, camera);
+                    watch.Restart();
+                    for (int i = 0; i < FramesPerBlock; i++) DrawFrame(picture, renderer, camera);
+                    times[level].Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
+                }
+            }
+
+            for (int level = 0; level <= DetailLevel.Lowest; level++)
+            {
+                times[level].Sort();
+                drawn[level] = drawn[level] with { Ms = times[level][times[level].Count / 2] };
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} {1}: {2:F2} ms median renderer frame; {3}",
+                    level, DetailLevel.At(level).Name, drawn[level].Ms, drawn[level]));
             }
         }
         finally
