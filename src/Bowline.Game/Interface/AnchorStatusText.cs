@@ -6,15 +6,16 @@ using Bowline.Sailing;
 namespace Bowline.Interface;
 
 /// <summary>
-/// Says what the anchor is doing: up, going down, holding, coming up, or part way. Pressing Lower or Raise while
-/// the locker lid is shut does nothing to the anchor, so it asks for the lid instead, while the button is held and
-/// for <see cref="promptSeconds"/> after. The toggle that opens the anchor panel reads "Anchored" while she holds,
-/// so the state shows with the panel put away too.
+/// Says what the anchor is doing: up, going down, dragging (down, but she still carries her way), holding, coming
+/// up, or part way. Pressing Lower or Raise while the locker lid is shut does nothing to the anchor, so it asks for
+/// the lid instead, while the button is held and for <see cref="promptSeconds"/> after. The toggle that opens the
+/// anchor panel reads "Anchored" while she holds, so the state shows with the panel put away too.
 /// </summary>
 public class AnchorStatusText : Component
 {
     public const string UpText = "Anchor up";
     public const string HoldingText = "Anchor down \u2014 holding";
+    public const string DraggingText = "Anchor down \u2014 dragging";
     public const string LoweringText = "Anchor going down";
     public const string RaisingText = "Anchor coming up";
     public const string PartWayText = "Part way down, not holding";
@@ -53,8 +54,10 @@ public class AnchorStatusText : Component
         }
         else if (anchor.isAnchored && !raising)
         {
-            text = HoldingText;
-            color = holdingColor;
+            // Down is not yet held: she may still be carrying her way.
+            bool holding = anchor.IsHolding;
+            text = holding ? HoldingText : DraggingText;
+            color = holding ? holdingColor : promptColor;
         }
         else if (lowering && anchor.anchorPosition < 1f) text = LoweringText;
         else if (raising && anchor.anchorPosition > 0f) text = RaisingText;
@@ -66,6 +69,6 @@ public class AnchorStatusText : Component
             statusText.text = text;
             statusText.color = color;
         }
-        if (EngineObject.Exists(toggleLabel)) toggleLabel.text = anchor.isAnchored ? ToggleHoldingText : ToggleText;
+        if (EngineObject.Exists(toggleLabel)) toggleLabel.text = anchor.IsHolding ? ToggleHoldingText : ToggleText;
     }
 }

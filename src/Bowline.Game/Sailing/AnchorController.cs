@@ -4,15 +4,17 @@ using Bowline.Engine.Cameras;
 using Bowline.Engine.Math;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
+using Bowline.Water;
 
 namespace Bowline.Sailing;
 
 /// <summary>
 /// The boat's anchor. <see cref="anchorPosition"/> runs from 0 (stowed) to 1 (fully down); the anchor
-/// holds the boat by rule once it is at 0.95 or more (the boat controller then applies no force).
+/// holds the boat by rule once it is at 0.95 or more (the boat controller then applies no force); with
+/// <see cref="rodeHolds"/> on, a rode to the sea bed also pulls her bow back and brings her to rest.
 /// Lowering and raising work only while the locker lid is open.
 /// </summary>
-public class AnchorController : Component
+public partial class AnchorController : Component, IOriginShiftListener
 {
     public const float AnchoredThreshold = 0.95f;
     private const float LidTurnSeconds = 1f;
@@ -26,7 +28,7 @@ public class AnchorController : Component
     private float upperDepth;
     private float raiseLowerSpeed = 2f;
 
-    // Settings of a spring-and-damper rode model; the anchor holds by rule, so nothing applies them.
+    // Settings of the spring-and-damper rode; applied only while rodeHolds is on.
     private RigidBody? boatRb;
     private float anchorHoldStrength = 500f;
     private float anchorDamping = 4f;
@@ -41,9 +43,7 @@ public class AnchorController : Component
     public float anchorPosition;
     public bool anchorTouchingGround;
     [NonSerialized] private Material? ropeMat;
-#pragma warning disable CS0649 // rode model state, kept with the scene data; nothing writes it
     private Vector3 anchorWorldPos;
-#pragma warning restore CS0649
 
     /// <summary>The camera that shows the anchor; the heads-up display switches to it.</summary>
     public VirtualCamera? anchorCamera;
@@ -119,7 +119,11 @@ public class AnchorController : Component
         if (EngineObject.Exists(ropeRenderer)) ropeMat = ropeRenderer!.Material;
     }
 
-    protected override void PhysicsStep() => UpdateVisuals();
+    protected override void PhysicsStep()
+    {
+        UpdateVisuals();
+        StepRode();
+    }
 
     private void MoveAnchor(float target)
     {

@@ -318,6 +318,21 @@ public sealed class KeelboatSettings
     public float anchorMinTilingY = 0.33f;
     public float anchorMaxTilingY = 9.01f;
 
+    /// <summary>The rode pulls her up to the anchor and takes her way off; off, the anchor holds by rule alone.</summary>
+    public bool anchorRodeHolds = true;
+
+    /// <summary>N per metre the rode is stretched past its slack.</summary>
+    public float anchorHoldStrength = 500f;
+
+    public float anchorSlackDistance = 3f;
+    public float anchorMaxForce = 10000f;
+
+    /// <summary>N·s/m on her way over the ground: about 2 kN·s/m brings 4 tonnes to rest in some ten seconds.</summary>
+    public float anchorDamping = 2000f;
+
+    /// <summary>N·m·s/rad on her swing, so she does not turn for ever about the anchor.</summary>
+    public float anchorYawDamping = 30000f;
+
     // ---- autopilot ----
 
     public float autopilotDeadband = 1f;
@@ -454,6 +469,7 @@ public sealed class KeelboatSettings
         rudderSteeringTorque = 0.6f,
         rudderFullSpeed = 0f,
         waveResistanceAtHullSpeed = 0f,
+        anchorRodeHolds = false,
     };
 
     /// <summary>Every box of the hull's collision shape: canoe body, cabin, fin, bulb and skeg.</summary>

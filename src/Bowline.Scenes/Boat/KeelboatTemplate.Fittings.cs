@@ -62,6 +62,12 @@ public static partial class KeelboatTemplate
         anchor.MaxTilingY = s.anchorMaxTilingY;
         anchor.BoatRb = build.Body;
         anchor.SeabedLayer = 1 << s.seabedLayer;
+        anchor.rodeHolds = s.anchorRodeHolds;
+        anchor.AnchorHoldStrength = s.anchorHoldStrength;
+        anchor.SlackDistance = s.anchorSlackDistance;
+        anchor.MaxAnchorForce = s.anchorMaxForce;
+        anchor.AnchorDamping = s.anchorDamping;
+        anchor.anchorYawDamping = s.anchorYawDamping;
         anchor.anchorCamera = DeckCamera(build, AnchorCameraName, s.anchorCamera, s.anchorCameraPriority);
         build.Controller.anchorController = anchor;
     }

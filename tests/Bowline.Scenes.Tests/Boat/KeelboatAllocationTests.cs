@@ -41,6 +41,26 @@ public sealed class KeelboatAllocationTests(ITestOutputHelper output)
         Assert.Equal(0L, allocated);
     }
 
+    [Fact]
+    public void A_boat_lying_to_her_anchor_allocates_nothing_per_step_or_frame()
+    {
+        using var rig = new KeelboatRig(s => s.anchorRodeHolds = true);
+        rig.Start();
+        AnchorController anchor = rig.Controller.anchorController!;
+        anchor.isLidOpened = true;
+        anchor.SetAnchorPosition(1f);
+        rig.Body.Velocity += rig.Root.Forward * 2f;
+        rig.Host.RunFrames(WarmUpFrames);
+        Assert.True(anchor.anchorTouchingGround);
+        int lines = rig.Sink.Lines.Count;
+
+        long allocated = AllocationMeter.Measure(() => rig.Host.RunFrames(MeasuredFrames));
+
+        output.WriteLine("allocated over {0} frames at anchor: {1} bytes", MeasuredFrames, allocated);
+        Assert.Equal(lines, rig.Sink.Lines.Count);
+        Assert.Equal(0L, allocated);
+    }
+
     private static void Set(Bowline.Scenes.Boat.KeelboatSettings settings, RopeType type, float length)
     {
         var line = settings.Rope(type);
