@@ -159,6 +159,8 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         if (scene.Input.WasKeyPressed(Key.F1)) debugViewChosen = !DebugViewShown;
         renderer.Draw(scene, raylibCamera);
         scene.Rendering.Counters.GraphicsMemoryBytes = GraphicsMemory.Bytes;
+        // Drawn cloth steps as often as the detail level asks.
+        scene.Rendering.ClothFrameInterval = scene.Rendering.Counters.Detail.ClothFrameInterval;
         if (DebugViewShown)
         {
             Rl.BeginMode3D(raylibCamera);

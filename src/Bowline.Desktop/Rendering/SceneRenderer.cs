@@ -2,6 +2,7 @@ using System.Numerics;
 using Bowline.Desktop.Raylib;
 using Bowline.Engine;
 using Bowline.Engine.Rendering;
+using Bowline.Water;
 using Raylib_cs;
 using Material = Bowline.Engine.Rendering.Material;
 using Camera = Bowline.Engine.Rendering.Camera;
@@ -44,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _cameraRaylib;
     private Vector3 _viewForward;
     private bool _disposed;
+    private DetailLevel _detail = DetailLevel.At(DetailLevel.Default);
     private (int Meshes, int Deformed, int Textures) _mark;
 
     public MeshCache Meshes => _meshes;
@@ -102,6 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         float aspect = width / (float)height;
 
         RenderingSystem rendering = scene.Rendering;
+        _detail = rendering.Counters.Detail;
         Camera? main = queue?.Camera ?? rendering.MainCamera;
         float near = Math.Max(0.05f, main?.NearClip ?? DefaultNearClip);
         float far = Math.Max(main?.FarClip ?? 0f, MinFarClip);
@@ -118,7 +121,8 @@ internal sealed class SceneRenderer : IDisposable
         GatherRenderers(scene);
         // The water effects pass draws into its own picture before the frame's.
         var seaWaves = rendering.Sea is not null ? scene.Water.ActiveWaves : null;
-        _effects.Draw(queue?.Commands, _renderers, camera, _lines!, _sprites!, _atmosphere, _cameraWorld, seaWaves, scene.Clock.TimeAsDouble);
+        if (_detail.DrawsWake) _effects.Draw(queue?.Commands, _renderers, camera, _lines!, _sprites!, _atmosphere, _cameraWorld, seaWaves, scene.Clock.TimeAsDouble);
+        else _effects.Skip();
 
         Rl.BeginMode3D(camera);
         _lit!.Atmosphere.Apply(_atmosphere);
@@ -210,6 +214,7 @@ internal sealed class SceneRenderer : IDisposable
             MeshDraw draw = draws[i];
             bool forThisView = main is null ? draw.Camera is null : draw.IsFor(main);
             if (!forThisView || !ShadingKind.IsPlainSurface(draw.Material) || draw.Mesh.VertexCount == 0) continue;
+            if (draw.Layer == CloudManager.CloudLayer && !_detail.DrawsClouds) continue;
             Submit(_meshes.Get(draw.Mesh), draw.Matrix, draw.Material);
         }
     }
@@ -251,7 +256,8 @@ internal sealed class SceneRenderer : IDisposable
         _seaLook.Update(look);
         _sea!.UseEffects(_effects.Ready ? _effects.Texture : null, _effects.Bounds, width, height);
         UseCaustics(queue);
-        _sea!.Program.Atmosphere.Apply(_atmosphere);
+        _sea!.UseDetail(_detail);
+        _sea.Program.Atmosphere.Apply(_atmosphere);
         Rlgl.EnableBackfaceCulling();
         // Past the end of the fog the sea is the fog's colour, as is the sky below the horizon: no need to draw it.
         Vector2 fog = _atmosphere.FogRange;
@@ -299,7 +305,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Renderer renderer = _renderers[i];
             if (!renderer.Enabled) continue;
-            if (renderer is LineRenderer line) _lines.Draw(line, _cameraWorld, seaWaves, time);
+            if (renderer is LineRenderer line && (_detail.DrawsWake || !IsWaveLine(line))) _lines.Draw(line, _cameraWorld, seaWaves, time);
         }
 
         for (int i = 0; i < _renderers.Count; i++)
@@ -312,4 +318,7 @@ internal sealed class SceneRenderer : IDisposable
         _sprites.End();
         return (_lines.LinesDrawn, _particles.ParticlesDrawn);
     }
+
+    // A boat's wake: a world-space line laid flat on the water.
+    private static bool IsWaveLine(LineRenderer line) => line.UseWorldSpace && MathF.Abs(line.Node.Forward.Y) > 0.9f;
 }

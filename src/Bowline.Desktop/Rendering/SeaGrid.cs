@@ -35,9 +35,14 @@ internal sealed class SeaGrid : IDisposable
 
     private readonly List<Tile> _tiles = new();
 
-    public SeaGrid()
+    /// <param name="density">Grid lines per line as built: 2 adds one between each pair; 0.5 or 0.25 keeps every
+    /// second or fourth line counted from the centre (and the edge).</param>
+    public SeaGrid(float density = 1f)
     {
-        Axis = BuildAxis();
+        Density = density;
+        Axis = Resample(BuildAxis(), density);
+        // Coarser fine cells than the step would put new world points under the vertices each time the grid moves.
+        Snap = SnapStep * MathF.Max(1f, 0.5f / density);
         int segments = Axis.Length - 1;
         for (int z0 = 0; z0 < segments; z0 += TileSegments)
         {
@@ -53,6 +58,22 @@ internal sealed class SeaGrid : IDisposable
 
     public int TileCount => _tiles.Count;
 
+    public float Density { get; }
+
+    /// <summary>The step this grid moves in: <see cref="SnapStep"/>, or a whole fine cell when the cells are longer.</summary>
+    public float Snap { get; }
+
+    /// <summary>Vertices over all the tiles.</summary>
+    public int VertexCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < _tiles.Count; i++) count += _tiles[i].Mesh.VertexCount;
+            return count;
+        }
+    }
+
     public GpuMesh TileMesh(int index) => _tiles[index].Mesh;
 
     /// <summary>The tile's extent in the grid's own (x, z), before the grid is placed.</summary>
@@ -66,12 +87,15 @@ internal sealed class SeaGrid : IDisposable
     /// Where the grid's centre goes for a camera at <paramref name="cameraWorld"/> looking along <paramref name="viewForward"/>:
     /// a little ahead of it, snapped to whole steps.
     /// </summary>
-    public static Vector2 OriginFor(Vector3 cameraWorld, Vector3 viewForward)
+    public static Vector2 OriginFor(Vector3 cameraWorld, Vector3 viewForward) => OriginFor(cameraWorld, viewForward, SnapStep);
+
+    /// <summary>As <see cref="OriginFor(Vector3, Vector3)"/>, in whole steps of <paramref name="snap"/>.</summary>
+    public static Vector2 OriginFor(Vector3 cameraWorld, Vector3 viewForward, float snap)
     {
         var flat = new Vector2(viewForward.X, viewForward.Z);
         float length = flat.Length();
         Vector2 lead = length > 1e-4f ? flat * (LeadDistance / length) : Vector2.Zero;
-        return new Vector2(MathF.Round((cameraWorld.X + lead.X) / SnapStep) * SnapStep, MathF.Round((cameraWorld.Z + lead.Y) / SnapStep) * SnapStep);
+        return new Vector2(MathF.Round((cameraWorld.X + lead.X) / snap) * snap, MathF.Round((cameraWorld.Z + lead.Y) / snap) * snap);
     }
 
     public void Dispose()
@@ -117,6 +141,34 @@ internal sealed class SeaGrid : IDisposable
         }
 
         return axis;
+    }
+
+    /// <summary>The axis with <paramref name="density"/> lines per line (see the constructor); 1 returns it as it is.</summary>
+    public static float[] Resample(float[] axis, float density)
+    {
+        int centre = axis.Length / 2;
+        if (density > 1f)
+        {
+            int parts = (int)MathF.Round(density);
+            var fine = new float[(axis.Length - 1) * parts + 1];
+            for (int i = 0; i + 1 < axis.Length; i++)
+            {
+                for (int j = 0; j < parts; j++) fine[i * parts + j] = axis[i] + (axis[i + 1] - axis[i]) * j / parts;
+            }
+
+            fine[^1] = axis[^1];
+            return fine;
+        }
+
+        int stride = density < 1f ? (int)MathF.Round(1f / density) : 1;
+        if (stride <= 1) return axis;
+        var kept = new List<float>();
+        for (int i = 0; i < axis.Length; i++)
+        {
+            if ((i - centre) % stride == 0 || i == 0 || i == axis.Length - 1) kept.Add(axis[i]);
+        }
+
+        return kept.ToArray();
     }
 
     private Tile BuildTile(int x0, int x1, int z0, int z1)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bowline.Engine.Rendering;
 using Bowline.Engine.Water;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -14,57 +15,50 @@ internal sealed class SeaPainter : IDisposable
     /// <summary>The shader the caustics pass asks for: the sea draws its light itself.</summary>
     public const string CausticsShaderName = "Hidden/Tidewright/Caustics";
 
-    private readonly ShaderProgram _program;
-    private readonly SeaGrid _grid = new();
+    private readonly SeaProgram _full;
+    private readonly SeaProgram _plain;
+    private readonly SeaGrid?[] _grids = new SeaGrid?[4];
     private readonly WaveUniforms _waves = new();
     private readonly Raylib_cs.Texture2D _foam;
     private readonly Raylib_cs.Texture2D _ripples;
-    private readonly int _effects;
-    private readonly int _causticsArea;
+    private Raylib_cs.Texture2D? _effectsMap;
     private Vector3 _effectsValue;
-    private readonly int _effectsBounds;
     private Vector4 _effectsBoundsValue;
     private Vector4 _causticsValue;
-    private readonly int _gridOrigin;
-    private readonly int _waveCount;
-    private readonly int _waveA;
-    private readonly int _waveB;
-    private readonly int _waveC;
-    private readonly int _maxElevation;
-    private readonly int _deepColor;
-    private readonly int _scatterColor;
-    private readonly int _foamStart;
-    private readonly int _foamCurve;
-    private readonly int _time;
-    private readonly int _horizonFade;
-    private readonly int[] _drawnTiles;
+    private SeaProgram _current;
+    private SeaGrid _grid;
+    private int[] _drawnTiles;
 
     public SeaPainter()
     {
-        _program = new ShaderProgram("sea", SeaShaderSource.Vertex, SeaShaderSource.Fragment);
+        _full = new SeaProgram(new ShaderProgram("sea", SeaShaderSource.Vertex, SeaShaderSource.Fragment));
+        _plain = new SeaProgram(new ShaderProgram("plain sea", SeaShaderSource.Vertex, SeaPlainShaderSource.Fragment));
+        _current = _full;
         _foam = FoamPattern.Create();
         _ripples = RippleMap.Create();
-        _effects = _program.Locate("effects");
-        _effectsBounds = _program.Locate("effectsBounds");
-        _causticsArea = _program.Locate("caustics");
-        _gridOrigin = _program.Locate("gridOrigin");
-        _waveCount = _program.Locate("waveCount");
-        _waveA = _program.Locate("waveA");
-        _waveB = _program.Locate("waveB");
-        _waveC = _program.Locate("waveC");
-        _maxElevation = _program.Locate("maxElevation");
-        _deepColor = _program.Locate("deepColor");
-        _scatterColor = _program.Locate("scatterColor");
-        _foamStart = _program.Locate("foamStart");
-        _foamCurve = _program.Locate("foamCurve");
-        _time = _program.Locate("time");
-        _horizonFade = _program.Locate("horizonFade");
+        _grid = GridFor(1f);
         _drawnTiles = new int[_grid.TileCount];
     }
 
-    public ShaderProgram Program => _program;
+    /// <summary>The program the next <see cref="Draw"/> shades with, as chosen by <see cref="UseDetail"/>.</summary>
+    public ShaderProgram Program => _current.Program;
 
+    /// <summary>The grid the next <see cref="Draw"/> lays, as chosen by <see cref="UseDetail"/>.</summary>
     public SeaGrid Grid => _grid;
+
+    /// <summary>Picks the grid and the shading for the next <see cref="Draw"/>; a grid is built the first time it is asked for.</summary>
+    public void UseDetail(DetailLevel detail)
+    {
+        _current = detail.SeaShading == SeaShading.Plain ? _plain : _full;
+        _grid = GridFor(detail.SeaDensity);
+        if (_drawnTiles.Length < _grid.TileCount) _drawnTiles = new int[_grid.TileCount];
+    }
+
+    private SeaGrid GridFor(float density)
+    {
+        int slot = density > 1f ? 0 : density >= 1f ? 1 : density >= 0.5f ? 2 : 3;
+        return _grids[slot] ??= new SeaGrid(slot switch { 0 => 2f, 1 => 1f, 2 => 0.5f, _ => 0.25f });
+    }
 
     /// <summary>Tiles drawn in the last frame.</summary>
     public int TilesDrawn { get; private set; }
@@ -80,7 +74,7 @@ internal sealed class SeaPainter : IDisposable
     {
         _effectsValue = new Vector3(windowWidth, windowHeight, map is null ? 0f : 1f);
         _effectsBoundsValue = bounds;
-        _program.SetTexture(2, map ?? _foam);
+        _effectsMap = map;
     }
 
     /// <summary>The square the next <see cref="Draw"/> lays caustics over (centre x, z, half size) at a scale, or none at scale 0.</summary>
@@ -90,25 +84,32 @@ internal sealed class SeaPainter : IDisposable
     public void Draw(WaveSet waves, double time, SeaLook look, Vector3 cameraWorld, Vector3 viewForward, ViewFrustum frustum, float reach)
     {
         _waves.Update(waves, time);
-        Vector2 origin = SeaGrid.OriginFor(cameraWorld, viewForward);
+        Vector2 origin = SeaGrid.OriginFor(cameraWorld, viewForward, _grid.Snap);
         Origin = origin;
-        _program.Set(_gridOrigin, origin);
-        _program.Set(_waveCount, _waves.Count);
-        _program.Set(_waveA, _waves.A.AsSpan());
-        _program.Set(_waveB, _waves.B.AsSpan());
-        _program.Set(_waveC, _waves.C.AsSpan());
-        _program.Set(_maxElevation, _waves.MaxElevation);
-        _program.Set(_deepColor, look.DeepColor);
-        _program.Set(_scatterColor, look.ScatterColor);
-        _program.Set(_foamStart, look.FoamStart);
-        _program.Set(_foamCurve, look.FoamCurve.AsSpan());
-        _program.Set(_time, (float)(time % 3600.0));
-        _program.Set(_horizonFade, new Vector2(SeaGrid.Extent * 0.5f, SeaGrid.Extent * 0.95f));
-        _program.SetMainTexture(_foam);
-        _program.SetTexture(1, _ripples);
-        _program.Set(_effects, _effectsValue);
-        _program.Set(_effectsBounds, _effectsBoundsValue);
-        _program.Set(_causticsArea, _causticsValue);
+        SeaProgram sea = _current;
+        ShaderProgram program = sea.Program;
+        program.Set(sea.GridOrigin, origin);
+        program.Set(sea.WaveCount, _waves.Count);
+        program.Set(sea.WaveA, _waves.A.AsSpan());
+        program.Set(sea.WaveB, _waves.B.AsSpan());
+        program.Set(sea.WaveC, _waves.C.AsSpan());
+        program.Set(sea.MaxElevation, _waves.MaxElevation);
+        program.Set(sea.DeepColor, look.DeepColor);
+        program.Set(sea.ScatterColor, look.ScatterColor);
+        program.Set(sea.HorizonFade, new Vector2(SeaGrid.Extent * 0.5f, SeaGrid.Extent * 0.95f));
+        program.Set(sea.EffectsBounds, _effectsBoundsValue);
+        program.Set(sea.Caustics, _causticsValue);
+        if (sea == _full)
+        {
+            program.Set(sea.FoamStart, look.FoamStart);
+            program.Set(sea.FoamCurve, look.FoamCurve.AsSpan());
+            program.Set(sea.Time, (float)(time % 3600.0));
+            program.SetMainTexture(_foam);
+            program.SetTexture(1, _ripples);
+            program.SetTexture(2, _effectsMap ?? _foam);
+        }
+
+        program.Set(sea.Effects, _effectsValue);
 
         // However the waves move the vertices, they stay within this much of their grid points.
         float sideways = 1f;
@@ -128,15 +129,16 @@ internal sealed class SeaPainter : IDisposable
             float nearX = MathF.Max(0f, MathF.Max(origin.X + min.X - cameraWorld.X, cameraWorld.X - origin.X - max.X));
             float nearZ = MathF.Max(0f, MathF.Max(origin.Y + min.Y - cameraWorld.Z, cameraWorld.Z - origin.Y - max.Y));
             if (nearX * nearX + nearZ * nearZ > reach * reach) continue;
-            Rl.DrawMesh(_grid.TileMesh(i).Handle, _program.Material, Matrix4x4.Identity);
+            Rl.DrawMesh(_grid.TileMesh(i).Handle, program.Material, Matrix4x4.Identity);
             _drawnTiles[TilesDrawn++] = i;
         }
     }
 
     public void Dispose()
     {
-        _grid.Dispose();
-        _program.Dispose();
+        foreach (SeaGrid? grid in _grids) grid?.Dispose();
+        _full.Program.Dispose();
+        _plain.Program.Dispose();
         Rl.UnloadTexture(_foam);
         Rl.UnloadTexture(_ripples);
     }

@@ -32,6 +32,13 @@ internal sealed class WaterEffectsMap : IDisposable
     public Raylib_cs.Texture2D Texture => _target.Texture;
 
     /// <summary>Call before the frame's own 3D drawing begins.</summary>
+    /// <summary>This frame draws no effects: the sea reads none.</summary>
+    public void Skip()
+    {
+        Ready = false;
+        LinesDrawn = 0;
+    }
+
     public void Draw(RenderCommandList? commands, List<Renderer> renderers, in Camera3D camera, LinePainter lines, SpritePainter sprites,
         in FrameAtmosphere atmosphere, Vector3 cameraWorld, WaveSet? sea, double time)
     {

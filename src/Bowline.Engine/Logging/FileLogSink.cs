@@ -91,8 +91,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
-            string line = LogLevelText.Prefix(level) + message;
-            long bytes = Utf8.GetByteCount(line) + 1;
+            // The prefix and the message go out in two parts: joining them would build a string for every line.
+            string prefix = LogLevelText.Prefix(level);
+            long bytes = Utf8.GetByteCount(prefix) + Utf8.GetByteCount(message) + 1;
             if (length > 0 && length + bytes > maxBytes && !StartAgain())
             {
                 linesLost++;
@@ -101,7 +102,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                writer.WriteLine(line);
+                writer.Write(prefix);
+                writer.WriteLine(message);
                 length += bytes;
             }
             catch (IOException)

@@ -22,6 +22,9 @@ public sealed class StderrLogSink : ILogSink
     /// <summary>Writes one "[level] message" line to standard error.</summary>
     public void Write(LogLevel level, string message)
     {
-        (writer ?? Console.Error).WriteLine(LogLevelText.Prefix(level) + message);
+        // Written in two parts: joining them would build a string for every line.
+        TextWriter output = writer ?? Console.Error;
+        output.Write(LogLevelText.Prefix(level));
+        output.WriteLine(message);
     }
 }

@@ -55,6 +55,9 @@ public sealed class PerformanceCounters
         }
     }
 
+    /// <summary>What the window draws at the current <see cref="LodBias"/>.</summary>
+    public DetailLevel Detail => DetailLevel.ForBias(_lodBias);
+
     private long MeasureProcessMemory()
     {
         long now = Stopwatch.GetTimestamp();

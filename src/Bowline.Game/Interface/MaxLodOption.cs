@@ -5,13 +5,19 @@ using Bowline.Engine.Ui;
 
 namespace Bowline.Interface;
 
-/// <summary>An on-screen stepper for the renderer's level-of-detail bias, from 0 to 7, bound to two buttons.</summary>
+/// <summary>An on-screen stepper for the renderer's level-of-detail bias, from 0 to 7, bound to two buttons; it shows
+/// the level's number and, when given a label for it, what the level is called.</summary>
 public class MaxLodOption : Component
 {
     public const int MaxLevel = 7;
 
     private int _currentLevel;
     public UiText? displayText;
+
+    /// <summary>Where the level's name goes, after <see cref="namePrefix"/>; none when null.</summary>
+    public UiText? nameText;
+
+    public string namePrefix = string.Empty;
 
     public void IncreaseLevel()
     {
@@ -43,5 +49,6 @@ public class MaxLodOption : Component
     private void Show()
     {
         if (EngineObject.Exists(displayText)) displayText!.text = _currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (EngineObject.Exists(nameText)) nameText!.text = namePrefix + DetailLevel.At(_currentLevel).Name;
     }
 }

@@ -7,6 +7,9 @@ namespace Bowline.Scenes.Interface;
 /// <summary>The performance readout and, under it, the detail-level stepper.</summary>
 internal sealed class PerfBlock
 {
+    /// <summary>Before the level's name in the caption.</summary>
+    public const string CaptionPrefix = "DETAIL ";
+
     private readonly UiImage _panel;
     private readonly UiText _caption;
 
@@ -29,6 +32,9 @@ internal sealed class PerfBlock
     public UiButton Decrease { get; }
     public UiButton Increase { get; }
     public UiText Level { get; }
+
+    /// <summary>"DETAIL" and the level's name, left of the stepper.</summary>
+    public UiText Caption => _caption;
 
     private static void Glyph(ScreenKit kit, UiButton button, Engine.Rendering.Texture2D glyph)
     {

@@ -266,6 +266,8 @@ public static class SailingScreen
         stats.frametimeDisplay = perf.Readout;
         var lod = perf.Level.Node.AddComponent<MaxLodOption>();
         lod.displayText = perf.Level;
+        lod.nameText = perf.Caption;
+        lod.namePrefix = PerfBlock.CaptionPrefix;
         perf.Increase.AddListener(lod.IncreaseLevel);
         perf.Decrease.AddListener(lod.DecreaseLevel);
     }

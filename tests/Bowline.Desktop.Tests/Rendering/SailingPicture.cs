@@ -19,9 +19,10 @@ internal sealed class SailingPicture
 {
     public const float HeadlessFrameTime = 0.02f;
 
-    public SailingPicture()
+    /// <param name="log">The scene's log; one writing to <see cref="Sink"/> when null.</param>
+    public SailingPicture(Log? log = null)
     {
-        Scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(Sink));
+        Scene = SceneCatalog.Build(SceneCatalog.Sailing, log ?? new Log(Sink));
         Boat = FindPlayer(Scene);
         LoadingScreens.Hide(Scene);
         Host = new HeadlessHost(Scene, HeadlessFrameTime);

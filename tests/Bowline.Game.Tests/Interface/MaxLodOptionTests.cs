@@ -101,4 +101,17 @@ public class MaxLodOptionTests
         Assert.Equal("7", stepper.Text.text);
         Assert.Equal(7f, stepper.Bias);
     }
+
+    [Fact]
+    public void A_name_label_shows_what_the_level_is_called_as_it_steps()
+    {
+        using var stepper = new Stepper(1f);
+        UiText name = stepper.Scene.CreateNode("Name").AddComponent<UiText>();
+        stepper.Option.nameText = name;
+        stepper.Option.namePrefix = "DETAIL ";
+        stepper.Tap(stepper.Plus);
+        Assert.Equal("DETAIL " + Bowline.Engine.Rendering.DetailLevel.At(2).Name, name.text);
+        stepper.Tap(stepper.Minus, 2);
+        Assert.Equal("DETAIL " + Bowline.Engine.Rendering.DetailLevel.At(0).Name, name.text);
+    }
 }
