@@ -100,9 +100,21 @@ internal sealed class IconPainter
 
     public Texture2D ToTexture(string name)
     {
-        var texture = new Texture2D(Width, Height) { Name = name, Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
-        _pixels.AsSpan().CopyTo(texture.Pixels);
-        texture.Apply();
+        // Colours only: held as the GPU's bytes, a quarter of the floats.
+        var bytes = new byte[_pixels.Length * 4];
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            Vector4 c = _pixels[i];
+            bytes[4 * i] = ColourByte.From(c.X);
+            bytes[4 * i + 1] = ColourByte.From(c.Y);
+            bytes[4 * i + 2] = ColourByte.From(c.Z);
+            bytes[4 * i + 3] = ColourByte.From(c.W);
+        }
+
+        var texture = Texture2D.FromColourBytes(Width, Height, bytes);
+        texture.Name = name;
+        texture.Filter = TextureFilter.Bilinear;
+        texture.Wrap = TextureWrap.Clamp;
         return texture;
     }
 
