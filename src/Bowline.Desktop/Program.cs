@@ -57,8 +57,10 @@ internal static class Program
         }
 
         FeedbackOverrides.Apply(options, services.Settings);
-        // Synthesized sounds made by an earlier start are read back instead of made again.
-        Bowline.Scenes.Content.Sounds.ClipCache.Folder = Path.Combine(services.DataFolder, DesktopServices.CacheFolderName);
+        // Synthesized sounds and painted interface pictures made by an earlier start are read back instead of made again.
+        string cache = Path.Combine(services.DataFolder, DesktopServices.CacheFolderName);
+        Bowline.Scenes.Content.Sounds.ClipCache.Folder = cache;
+        Bowline.Scenes.Interface.PictureCache.Folder = cache;
         using (services)
         using (var stop = new StopSignal())
         {

@@ -98,9 +98,11 @@ internal sealed class IconPainter
         return this;
     }
 
-    public Texture2D ToTexture(string name)
+    public Texture2D ToTexture(string name) => ToTexture(name, Width, Height, ToColourBytes());
+
+    /// <summary>The picture as 8-bit RGBA, the bytes the GPU is sent.</summary>
+    public byte[] ToColourBytes()
     {
-        // Colours only: held as the GPU's bytes, a quarter of the floats.
         var bytes = new byte[_pixels.Length * 4];
         for (int i = 0; i < _pixels.Length; i++)
         {
@@ -111,7 +113,13 @@ internal sealed class IconPainter
             bytes[4 * i + 3] = ColourByte.From(c.W);
         }
 
-        var texture = Texture2D.FromColourBytes(Width, Height, bytes);
+        return bytes;
+    }
+
+    // Colours only: held as the GPU's bytes, a quarter of the floats.
+    public static Texture2D ToTexture(string name, int width, int height, byte[] rgba)
+    {
+        Texture2D texture = Texture2D.FromColourBytes(width, height, rgba);
         texture.Name = name;
         texture.Filter = TextureFilter.Bilinear;
         texture.Wrap = TextureWrap.Clamp;
