@@ -23,14 +23,20 @@ internal static class StartUpReport
             return;
         }
 
-        Measure(output, game, "headless, sailing scene", "--headless --scene 1 --seconds 60");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 })
-            Measure(output, game, "window, main menu", "--scene 0 --width 1280 --height 720");
-        else
-            output.WriteLine("start-up, window: no display (run under xvfb-run)");
+        bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
+        // As the game ships (tiered compilation), and as a headless batch runs it on one core (all optimised at once).
+        foreach (string? tiered in new[] { null, "0" })
+        {
+            string setting = tiered is null ? "as shipped" : "DOTNET_TieredCompilation=0";
+            Measure(output, game, "headless, sailing scene, " + setting, "--headless --scene 1 --seconds 60", tiered);
+            if (display)
+                Measure(output, game, "window, main menu, " + setting, "--scene 0 --width 1280 --height 720", tiered);
+        }
+
+        if (!display) output.WriteLine("start-up, window: no display (run under xvfb-run)");
     }
 
-    private static void Measure(TextWriter output, string game, string what, string arguments)
+    private static void Measure(TextWriter output, string game, string what, string arguments, string? tiered)
     {
         // A throwaway data folder: its caches are made by the warm-up launch and read by the rest.
         string data = Directory.CreateTempSubdirectory("bowline-start-up-").FullName;
@@ -39,7 +45,7 @@ internal static class StartUpReport
         var launched = new List<double>();
         for (int i = 0; i <= Launches; i++)
         {
-            if (!Launch(game, arguments, out double told, out double wall))
+            if (!Launch(game, arguments, tiered, out double told, out double wall))
             {
                 output.WriteLine($"start-up, {what}: the game did not tell its first frame");
                 Directory.Delete(data, recursive: true);
@@ -55,7 +61,7 @@ internal static class StartUpReport
         output.WriteLine($"start-up, {what}: first frame {Median(own):0.000} s after the process started, {Median(launched):0.000} s after the launch (medians of {Launches})");
     }
 
-    private static bool Launch(string game, string arguments, out double told, out double wall)
+    private static bool Launch(string game, string arguments, string? tiered, out double told, out double wall)
     {
         told = wall = 0;
         var info = new ProcessStartInfo("dotnet", "\"" + game + "\" " + arguments)
@@ -65,6 +71,7 @@ internal static class StartUpReport
             UseShellExecute = false,
         };
         info.Environment[Variable] = "1";
+        if (tiered is not null) info.Environment["DOTNET_TieredCompilation"] = tiered;
         var clock = Stopwatch.StartNew();
         using Process process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
