@@ -60,6 +60,7 @@ internal static class PerformanceReport
         }
 
         CompareStep(output);
+        StartUpReport.Run(output);
     }
 
     private static void CompareStep(TextWriter output)

@@ -19,6 +19,7 @@ internal sealed class HeadlessStages : IHostStages
     private readonly AudioPump audio;
     private readonly InputScriptPlayer? script;
     private readonly ScriptedInputStages? scripted;
+    private bool told;
 
     public HeadlessStages(AudioMixer mixer, InputScriptPlayer? script = null)
     {
@@ -43,6 +44,12 @@ internal sealed class HeadlessStages : IHostStages
     public HostEndReason? AfterFrame(Scene scene)
     {
         if (script is { Finished: true }) return HostEndReason.ScriptDone;
+        if (!told && FirstFrameReport.Asked)
+        {
+            told = true;
+            if (FirstFrameReport.Tell(null)) return HostEndReason.SceneFinished;
+        }
+
         return scene.Reporter is { RunFinished: true } ? HostEndReason.SceneFinished : null;
     }
 }

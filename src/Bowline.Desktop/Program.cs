@@ -57,8 +57,10 @@ internal static class Program
         }
 
         FeedbackOverrides.Apply(options, services.Settings);
-        // Synthesized sounds made by an earlier start are read back instead of made again.
-        Bowline.Scenes.Content.Sounds.ClipCache.Folder = Path.Combine(services.DataFolder, DesktopServices.CacheFolderName);
+        // Synthesized sounds and painted interface pictures made by an earlier start are read back instead of made again.
+        string cache = Path.Combine(services.DataFolder, DesktopServices.CacheFolderName);
+        Bowline.Scenes.Content.Sounds.ClipCache.Folder = cache;
+        Bowline.Scenes.Interface.PictureCache.Folder = cache;
         using (services)
         using (var stop = new StopSignal())
         {
@@ -88,8 +90,8 @@ internal static class Program
         // A window run is a game: a fresh seed each time. A replayed script is not: the same seed as headless,
         // so it meets the same sea every time.
         int seed = script is null ? Environment.TickCount : HeadlessRun.RandomSeed;
-        // The player sails the challenge herself, or the script does.
-        Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge);
+        // The player sails the challenge herself, or the script does. Built while the window opens.
+        Scene Build() => SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge);
         var settings = new WindowSettings
         {
             Width = options.Width,
@@ -99,7 +101,7 @@ internal static class Program
             Caption = "scene " + options.Scene.ToString(CultureInfo.InvariantCulture) + " " + SceneCatalog.NameOf(options.Scene),
             Notice = services.Notice,
         };
-        return WindowRun.Run(scene, settings, stderr, stop, services.Mixer, script,
+        return WindowRun.Run(Build, settings, stderr, stop, services.Mixer, script,
             index => SceneCatalog.Build(index, services.Log, services.Settings, seed, services.Mixer));
     }
 }

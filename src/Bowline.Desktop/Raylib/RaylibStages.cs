@@ -233,6 +233,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         }
 
         if (endAtScreenshot && ScreenshotTaken) return HostEndReason.ScreenshotTaken;
+        if (FramesRendered == 1 && FirstFrameReport.Tell(errors)) return HostEndReason.WindowClosed;
         return Rl.WindowShouldClose() ? HostEndReason.WindowClosed : null;
     }
 

@@ -28,23 +28,55 @@ internal static class WindowRun
     /// <param name="sceneBuilder">Builds the scene of a build index when the running scene asks for a load; none loads nothing.</param>
     public static int Run(Scene scene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null, InputScript? script = null, Func<int, Scene>? sceneBuilder = null)
     {
+        CheckScript(settings, script);
+        return Run(Task.FromResult(scene), settings, stderr, stop, mixer, script, sceneBuilder);
+    }
+
+    /// <summary>As <see cref="Run(Scene, WindowSettings, TextWriter, StopSignal?, AudioMixer?, InputScript?, Func{int, Scene}?)"/>,
+    /// with the scene built by <paramref name="buildScene"/> on a worker while the window opens: the player waits
+    /// for the longer of the two, not for both.</summary>
+    public static int Run(Func<Scene> buildScene, WindowSettings settings, TextWriter stderr, StopSignal? stop = null, AudioMixer? mixer = null, InputScript? script = null, Func<int, Scene>? sceneBuilder = null)
+    {
+        CheckScript(settings, script);
+        return Run(Task.Run(buildScene), settings, stderr, stop, mixer, script, sceneBuilder);
+    }
+
+    private static void CheckScript(WindowSettings settings, InputScript? script)
+    {
         if (script is not null && settings.ScreenshotPath is not null)
             throw new ArgumentException("an input script takes its own screenshots", nameof(settings));
+    }
 
-        var loop = new HostLoop(scene, ScreenshotFrameTime, null, sceneBuilder);
+    private static int Run(Task<Scene> pending, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer? mixer, InputScript? script, Func<int, Scene>? sceneBuilder)
+    {
+        HostLoop? loop = null;
         try
         {
-            return RunInWindow(loop, settings, stderr, stop, mixer ?? new AudioMixer(), script);
+            return RunInWindow(pending, sceneBuilder, ref loop, settings, stderr, stop, mixer ?? new AudioMixer(), script);
         }
         finally
         {
-            loop.Scene.Unload();
+            // A scene whose building failed has nothing to unload; its failure is what the run ends with.
+            Scene? last = loop?.Scene ?? (pending.IsCompletedSuccessfully || WaitQuietly(pending) ? pending.Result : null);
+            last?.Unload();
         }
     }
 
-    private static int RunInWindow(HostLoop loop, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer, InputScript? script)
+    private static bool WaitQuietly(Task<Scene> pending)
     {
-        Scene scene = loop.Scene;
+        try
+        {
+            pending.Wait();
+            return true;
+        }
+        catch (AggregateException)
+        {
+            return false;
+        }
+    }
+
+    private static int RunInWindow(Task<Scene> pending, Func<int, Scene>? sceneBuilder, ref HostLoop? loop, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer, InputScript? script)
+    {
         bool screenshot = settings.ScreenshotPath is not null;
         bool fixedStep = screenshot || script is not null;
         string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
@@ -77,6 +109,9 @@ internal static class WindowRun
         RaylibStages? stages = null;
         try
         {
+            // The window is open; the scene may still be being built.
+            Scene scene = pending.GetAwaiter().GetResult();
+            loop = new HostLoop(scene, ScreenshotFrameTime, null, sceneBuilder);
             Rl.SetWindowMinSize(320, 180);
             // Escape is the game's own key (pause, back a panel); only closing the window ends the run.
             Rl.SetExitKey(KeyboardKey.Null);
@@ -124,7 +159,7 @@ internal static class WindowRun
         finally
         {
             // Components let go of the scene while the window (and any GPU resources) still exist.
-            loop.Scene.Unload();
+            loop?.Scene.Unload();
             // The renderer's and the interface's GPU objects go while their context lives, and leave the count.
             stages?.Dispose();
             audio?.Dispose();

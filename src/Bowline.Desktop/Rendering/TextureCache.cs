@@ -90,7 +90,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         if (_pixels.Length < w * h * 4) _pixels = new byte[w * h * 4];
-        Convert(texture.ReadOnlyPixels, w, new PixelRect(0, 0, w, h));
+        Convert(texture, new PixelRect(0, 0, w, h));
         PixelsUploaded += (long)w * h;
         fixed (byte* data = _pixels)
         {
@@ -136,7 +136,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             int count = region.Width * region.Height * 4;
             if (_pixels.Length < count) _pixels = new byte[System.Math.Max(count, _pixels.Length * 2)];
-            Convert(texture.ReadOnlyPixels, texture.Width, region);
+            Convert(texture, region);
             PixelsUploaded += (long)region.Width * region.Height;
             fixed (byte* data = _pixels)
             {
@@ -156,8 +156,20 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     // The region's pixels as 8-bit RGBA, row by row from its bottom, packed at the start of the buffer.
-    private void Convert(ReadOnlySpan<Vector4> source, int sourceWidth, PixelRect region)
+    private void Convert(EngineTexture texture, PixelRect region)
     {
+        if (texture.HoldsColourBytes)
+        {
+            // Already the GPU's bytes: copied row by row, and the texture stays compact.
+            ReadOnlySpan<byte> bytes = texture.ColourBytes;
+            int rowBytes = region.Width * 4;
+            for (int y = 0; y < region.Height; y++)
+                bytes.Slice(((region.Y + y) * texture.Width + region.X) * 4, rowBytes).CopyTo(_pixels.AsSpan(y * rowBytes));
+            return;
+        }
+
+        ReadOnlySpan<Vector4> source = texture.ReadOnlyPixels;
+        int sourceWidth = texture.Width;
         int o = 0;
         for (int y = region.Y; y < region.Y + region.Height; y++)
         {

@@ -6,23 +6,22 @@ namespace Bowline.Engine.Rendering;
 /// A picture held as RGBA floats in [0, 1], row 0 at the bottom. Pixel writes are collected until
 /// <see cref="Apply"/>, whose <see cref="Version"/> tells the drawing side to upload again and whose
 /// <see cref="ChangedRegion"/> tells it which pixels it needs to send. Coordinates outside the picture address
-/// it by <see cref="Wrap"/>.
+/// it by <see cref="Wrap"/>. A picture that is only ever colours (painted once, never read back as numbers) can be
+/// held as 8-bit RGBA instead (<see cref="FromColourBytes"/>), a quarter of the memory; it turns to floats the first
+/// time its pixels are read or written as floats.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private readonly Vector4[] _pixels;
+    private Vector4[] _pixels;
+    // 8-bit RGBA while the texture is held as colours; then _pixels is empty.
+    private byte[]? _bytes;
     // The pixels written since the last Apply, as inclusive bounds; none while the minimum is beyond the maximum.
     private int _writtenMinX = int.MaxValue, _writtenMinY = int.MaxValue, _writtenMaxX = -1, _writtenMaxY = -1;
 
     /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> pixels, all transparent black.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="width"/> or <paramref name="height"/> is not positive.</exception>
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, floats: true)
     {
-        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "a texture is at least one pixel wide");
-        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "a texture is at least one pixel high");
-        Width = width;
-        Height = height;
-        _pixels = new Vector4[width * height];
     }
 
     /// <summary>A label for logs and debugging.</summary>
@@ -53,22 +52,73 @@ public sealed class Texture2D : EngineObject
         get
         {
             MarkAllWritten();
-            return _pixels;
+            return Floats();
         }
     }
 
     /// <summary>Row-major, row 0 at the bottom, for reading only: taking it counts nothing as written.</summary>
-    public ReadOnlySpan<Vector4> ReadOnlyPixels => _pixels;
+    public ReadOnlySpan<Vector4> ReadOnlyPixels => Floats();
+
+    /// <summary>True while the pixels are held as 8-bit RGBA (<see cref="ColourBytes"/>).</summary>
+    public bool HoldsColourBytes => _bytes is not null;
+
+    /// <summary>The pixels as 8-bit RGBA, row-major, row 0 at the bottom, while <see cref="HoldsColourBytes"/>; empty otherwise.</summary>
+    public ReadOnlySpan<byte> ColourBytes => _bytes;
+
+    /// <summary>
+    /// A texture that takes <paramref name="rgba"/> (8-bit RGBA, row-major, row 0 at the bottom, as
+    /// <see cref="ColourByte.From"/> makes them) as its pixels, already applied. The array is kept, not copied.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="rgba"/> is not 4 bytes a pixel.</exception>
+    public static Texture2D FromColourBytes(int width, int height, byte[] rgba)
+    {
+        var texture = new Texture2D(width, height, floats: false);
+        if (rgba.Length != width * height * 4) throw new ArgumentException("4 bytes a pixel are needed", nameof(rgba));
+        texture._bytes = rgba;
+        texture.MarkAllWritten();
+        texture.Apply();
+        return texture;
+    }
+
+    private Texture2D(int width, int height, bool floats)
+    {
+        if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "a texture is at least one pixel wide");
+        if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), height, "a texture is at least one pixel high");
+        Width = width;
+        Height = height;
+        _pixels = floats ? new Vector4[width * height] : [];
+    }
+
+    // The pixels as floats, turning colour bytes into them on first use.
+    private Vector4[] Floats()
+    {
+        if (_bytes is null) return _pixels;
+        var floats = new Vector4[Width * Height];
+        for (int i = 0; i < floats.Length; i++)
+        {
+            int b = 4 * i;
+            floats[i] = new Vector4(_bytes[b], _bytes[b + 1], _bytes[b + 2], _bytes[b + 3]) / 255f;
+        }
+
+        _pixels = floats;
+        _bytes = null;
+        return floats;
+    }
 
     /// <summary>RGBA at pixel (<paramref name="x"/>, <paramref name="y"/>), row 0 at the bottom; coordinates outside are addressed by <see cref="Wrap"/>.</summary>
-    public Vector4 GetPixel(int x, int y) => _pixels[Address(x, Width) + Address(y, Height) * Width];
+    public Vector4 GetPixel(int x, int y)
+    {
+        int i = Address(x, Width) + Address(y, Height) * Width;
+        if (_bytes is null) return _pixels[i];
+        return new Vector4(_bytes[4 * i], _bytes[4 * i + 1], _bytes[4 * i + 2], _bytes[4 * i + 3]) / 255f;
+    }
 
     /// <summary>Writes RGBA at pixel (<paramref name="x"/>, <paramref name="y"/>), addressed by <see cref="Wrap"/>; drawn once <see cref="Apply"/> is called.</summary>
     public void SetPixel(int x, int y, Vector4 color)
     {
         int px = Address(x, Width);
         int py = Address(y, Height);
-        _pixels[px + py * Width] = color;
+        Floats()[px + py * Width] = color;
         if (px < _writtenMinX) _writtenMinX = px;
         if (px > _writtenMaxX) _writtenMaxX = px;
         if (py < _writtenMinY) _writtenMinY = py;
@@ -78,7 +128,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>Sets every pixel to <paramref name="color"/>; drawn once <see cref="Apply"/> is called.</summary>
     public void Fill(Vector4 color)
     {
-        Array.Fill(_pixels, color);
+        Array.Fill(Floats(), color);
         MarkAllWritten();
     }
 

@@ -98,11 +98,31 @@ internal sealed class IconPainter
         return this;
     }
 
-    public Texture2D ToTexture(string name)
+    public Texture2D ToTexture(string name) => ToTexture(name, Width, Height, ToColourBytes());
+
+    /// <summary>The picture as 8-bit RGBA, the bytes the GPU is sent.</summary>
+    public byte[] ToColourBytes()
     {
-        var texture = new Texture2D(Width, Height) { Name = name, Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
-        _pixels.AsSpan().CopyTo(texture.Pixels);
-        texture.Apply();
+        var bytes = new byte[_pixels.Length * 4];
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            Vector4 c = _pixels[i];
+            bytes[4 * i] = ColourByte.From(c.X);
+            bytes[4 * i + 1] = ColourByte.From(c.Y);
+            bytes[4 * i + 2] = ColourByte.From(c.Z);
+            bytes[4 * i + 3] = ColourByte.From(c.W);
+        }
+
+        return bytes;
+    }
+
+    // Colours only: held as the GPU's bytes, a quarter of the floats.
+    public static Texture2D ToTexture(string name, int width, int height, byte[] rgba)
+    {
+        Texture2D texture = Texture2D.FromColourBytes(width, height, rgba);
+        texture.Name = name;
+        texture.Filter = TextureFilter.Bilinear;
+        texture.Wrap = TextureWrap.Clamp;
         return texture;
     }
 

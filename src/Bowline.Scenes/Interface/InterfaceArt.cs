@@ -39,15 +39,18 @@ public sealed class InterfaceArt
         int h = Math.Max(4, (int)MathF.Round(size.Y * TexelsPerUnit));
         if (_backgrounds.TryGetValue((kind, w, h), out Texture2D? cached)) return cached;
 
-        var p = new IconPainter(w, h);
-        float unit = 1f / (size.Y);
-        float radius = MathF.Min(CornerRadius, size.Y * 0.5f) * unit;
-        var max = new Vector2(p.Aspect, 1f);
-        p.RoundedRect(Vector2.Zero, max, radius, fill);
-        if (edgeWidth > 0f) p.RoundedFrame(Vector2.Zero, max, radius, edgeWidth * unit, edge);
-        // A touch of light from above gives the buttons some depth.
-        if (kind != "Plain" && kind != "Panel") p.Shade(0.88f, 1.12f);
-        Texture2D texture = p.ToTexture(string.Create(CultureInfo.InvariantCulture, $"{kind} {w}x{h}"));
+        string name = string.Create(CultureInfo.InvariantCulture, $"{kind} {w}x{h}");
+        string key = string.Create(CultureInfo.InvariantCulture, $"{name} {size.X:R} {size.Y:R}");
+        Texture2D texture = PictureCache.GetOrPaint(name, key, w, h, p =>
+        {
+            float unit = 1f / (size.Y);
+            float radius = MathF.Min(CornerRadius, size.Y * 0.5f) * unit;
+            var max = new Vector2(p.Aspect, 1f);
+            p.RoundedRect(Vector2.Zero, max, radius, fill);
+            if (edgeWidth > 0f) p.RoundedFrame(Vector2.Zero, max, radius, edgeWidth * unit, edge);
+            // A touch of light from above gives the buttons some depth.
+            if (kind != "Plain" && kind != "Panel") p.Shade(0.88f, 1.12f);
+        });
         _backgrounds[(kind, w, h)] = texture;
         return texture;
     }
@@ -310,9 +313,8 @@ public sealed class InterfaceArt
     {
         if (_glyphs.TryGetValue(name, out Texture2D? cached)) return cached;
         int width = Math.Max(4, (int)MathF.Round(height * size.X / size.Y));
-        var p = new IconPainter(width, height);
-        draw(p);
-        Texture2D texture = p.ToTexture(name);
+        string key = string.Create(CultureInfo.InvariantCulture, $"{name} {height} {size.X:R} {size.Y:R}");
+        Texture2D texture = PictureCache.GetOrPaint(name, key, width, height, draw);
         _glyphs[name] = texture;
         return texture;
     }

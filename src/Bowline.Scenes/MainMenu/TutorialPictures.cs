@@ -26,7 +26,12 @@ internal static class TutorialPictures
 
     public static Texture2D For(int index)
     {
-        var p = new IconPainter(Width, Height);
+        string name = "Tutorial picture " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return PictureCache.GetOrPaint(name, name, Width, Height, p => Paint(p, index));
+    }
+
+    private static void Paint(IconPainter p, int index)
+    {
         Backdrop(p);
         switch (index)
         {
@@ -38,7 +43,6 @@ internal static class TutorialPictures
             case TutorialCatalog.SteerChallenge: Gates(p); break;
             default: Race(p); break;
         }
-        return p.ToTexture("Tutorial picture " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -72,4 +72,61 @@ public class Texture2DTests
         Assert.Equal(whole, texture.ChangedRegion);
         Assert.Equal(Vector4.Zero, texture.GetPixel(5, 0));
     }
+
+    // A 2 × 2 picture held as colour bytes: bottom row red and half-grey, top row clear and white.
+    private static Texture2D ColourPicture() => Texture2D.FromColourBytes(2, 2,
+        [255, 0, 0, 255, 128, 128, 128, 255, 0, 0, 0, 0, 255, 255, 255, 255]);
+
+    [Fact]
+    public void A_picture_of_colour_bytes_reads_as_the_same_colours_and_stays_bytes_until_read_as_floats()
+    {
+        Texture2D texture = ColourPicture();
+        Assert.True(texture.HoldsColourBytes);
+        Assert.Equal(1, texture.Version);
+        Assert.Equal(new PixelRect(0, 0, 2, 2), texture.ChangedRegion);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), texture.GetPixel(0, 0));
+        Assert.Equal(new Vector4(128 / 255f, 128 / 255f, 128 / 255f, 1f), texture.GetPixel(1, 0));
+        Assert.True(texture.HoldsColourBytes, "reading one pixel keeps the bytes");
+
+        ReadOnlySpan<Vector4> floats = texture.ReadOnlyPixels;
+        Assert.False(texture.HoldsColourBytes);
+        Assert.Equal(Vector4.One, floats[3]);
+        Assert.Equal(Vector4.Zero, floats[2]);
+        // Back to bytes the way the GPU is sent them, every value comes out as it went in.
+        Assert.Equal(128, ColourByte.From(texture.GetPixel(1, 0).X));
+    }
+
+    [Fact]
+    public void Writing_a_picture_of_colour_bytes_keeps_its_other_pixels()
+    {
+        Texture2D texture = ColourPicture();
+        texture.SetPixel(1, 1, new Vector4(0.25f, 0.5f, 0.75f, 1f));
+        texture.Apply();
+        Assert.False(texture.HoldsColourBytes);
+        Assert.Equal(new PixelRect(1, 1, 1, 1), texture.ChangedRegion);
+        Assert.Equal(new Vector4(0.25f, 0.5f, 0.75f, 1f), texture.GetPixel(1, 1));
+        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), texture.GetPixel(0, 0));
+    }
+
+    [Theory]
+    [InlineData(2, 2, 15)]
+    [InlineData(2, 2, 17)]
+    [InlineData(3, 1, 8)]
+    public void Colour_bytes_must_be_four_a_pixel(int width, int height, int length)
+    {
+        Assert.Throws<ArgumentException>(() => Texture2D.FromColourBytes(width, height, new byte[length]));
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 128)]
+    [InlineData(1f / 255f, 1)]
+    [InlineData(1f, 255)]
+    [InlineData(3f, 255)]
+    public void A_colour_component_becomes_the_nearest_byte_clamped(float component, int expected)
+    {
+        Assert.Equal(expected, ColourByte.From(component));
+    }
 }

@@ -1,0 +1,132 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Text;
+using Bowline.Engine.Rendering;
+
+namespace Bowline.Scenes.Interface;
+
+/// <summary>
+/// Keeps painted interface pictures on disk as their colour bytes, so a start does not wait for the painting: a
+/// picture painted once is read back on later starts. Files are keyed by this assembly's build, so changed drawing
+/// code never reads an old file. With no <see cref="Folder"/> (tests, benchmarks) every picture is painted; a file
+/// that cannot be read or written is painted again and the game carries on.
+/// </summary>
+public static class PictureCache
+{
+    private const uint Magic = 0x50494C42; // "BLIP"
+    private const int HeaderBytes = 16;
+    private const string Extension = ".rgba";
+
+    private static readonly string BuildKey = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+
+    /// <summary>Where pictures are kept (the data folder's cache); null keeps nothing. Set before the first scene is built.</summary>
+    public static string? Folder { get; set; }
+
+    private static bool s_othersDropped;
+
+    /// <summary>
+    /// The picture called <paramref name="name"/> from the cache, or painted by <paramref name="paint"/> on a
+    /// <paramref name="width"/> × <paramref name="height"/> painter and kept. <paramref name="key"/> tells it from
+    /// every other picture: everything the painting depends on.
+    /// </summary>
+    internal static Texture2D GetOrPaint(string name, string key, int width, int height, Action<IconPainter> paint) =>
+        GetOrPaint(name, key, width, height, paint, Folder);
+
+    internal static Texture2D GetOrPaint(string name, string key, int width, int height, Action<IconPainter> paint, string? folder)
+    {
+        byte[]? bytes = null;
+        string? path = folder is null ? null : Path.Combine(folder, "picture-" + FileName(key) + "-" + BuildKey + Extension);
+        if (path is null || !TryRead(path, key, width, height, out bytes))
+        {
+            var painter = new IconPainter(width, height);
+            paint(painter);
+            bytes = painter.ToColourBytes();
+            if (path is not null) TryWrite(path, key, painter.Width, painter.Height, bytes);
+            width = painter.Width;
+            height = painter.Height;
+        }
+
+        return IconPainter.ToTexture(name, Math.Max(1, width), Math.Max(1, height), bytes!);
+    }
+
+    // Letters and digits kept, the rest as dashes; the key itself is in the file and checked on reading.
+    private static string FileName(string name)
+    {
+        var file = new StringBuilder(name.Length);
+        foreach (char c in name) file.Append(char.IsAsciiLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-');
+        return file.ToString();
+    }
+
+    // File: magic, width, height, name length in bytes, the name (UTF-8), then 4 bytes a pixel.
+    private static bool TryRead(string path, string name, int width, int height, out byte[]? pixels)
+    {
+        pixels = null;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            byte[] file = File.ReadAllBytes(path);
+            if (file.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(file) != Magic) return false;
+            int w = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4));
+            int h = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
+            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12));
+            if (w != Math.Max(1, width) || h != Math.Max(1, height) || nameBytes < 0
+                || file.Length != HeaderBytes + (long)nameBytes + 4L * w * h) return false;
+            if (Encoding.UTF8.GetString(file, HeaderBytes, nameBytes) != name) return false;
+            pixels = file.AsSpan(HeaderBytes + nameBytes).ToArray();
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryWrite(string path, string name, int width, int height, byte[] pixels)
+    {
+        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                byte[] nameBytes = Encoding.UTF8.GetBytes(name);
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+                BinaryPrimitives.WriteInt32LittleEndian(header[12..], nameBytes.Length);
+                file.Write(header);
+                file.Write(nameBytes);
+                file.Write(pixels);
+            }
+
+            // A whole file or none: a start that reads while another writes sees the old state.
+            File.Move(temporary, path, overwrite: true);
+            if (!s_othersDropped)
+            {
+                s_othersDropped = true;
+                DropOtherBuilds(Path.GetDirectoryName(path)!);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    // Pictures kept by other builds are never read again.
+    private static void DropOtherBuilds(string folder)
+    {
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(folder, "picture-*" + Extension))
+            {
+                if (!file.EndsWith("-" + BuildKey + Extension, StringComparison.Ordinal)) File.Delete(file);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Left for a later start.
+        }
+    }
+}
