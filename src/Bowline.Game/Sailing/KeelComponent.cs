@@ -13,12 +13,6 @@ public class KeelComponent : Component, IForceProvider
     public float keelArea = 2f;
     public float liftCoefficient = 0.8f;
     public float baseDrag = 1f;
-
-    /// <summary>
-    /// Linear damping of the sideways slide, per second of the body's mass: it grips the water even at rest, where a
-    /// real keel, whose lift grows with the square of the speed, has none.
-    /// </summary>
-    public float lateralDamping = 1.5f;
     public const float WaterDensity = 1000f;
 
     [NonSerialized] private readonly ForcePoint[] _result = new ForcePoint[1];
@@ -63,7 +57,7 @@ public class KeelComponent : Component, IForceProvider
         float q = 0.5f * WaterDensity * speed * speed * keelArea;
         Vector3 liftTerm = lift * q * liftDirection;
         Vector3 dragTerm = q * (baseDrag + 0.6f * (1f - MathF.Cos(twoTheta))) * -direction;
-        Vector3 damping = -lateralDamping * rb.Mass * sideVelocity;
+        Vector3 damping = -1.5f * rb.Mass * sideVelocity;
 
         _result[0] = new ForcePoint(liftTerm + dragTerm + damping, point, 0);
         return _result;

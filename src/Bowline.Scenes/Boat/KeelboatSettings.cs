@@ -231,20 +231,13 @@ public sealed class KeelboatSettings
 
     /// <summary>
     /// The lateral plane the keel model stands for: fin, bulb, rudder and the canoe body's own grip on the water. The
-    /// lift coefficient gives a lift slope of about 0.045 per degree of leeway on that area, so with the lift, not
-    /// the damping, holding her up she makes 4 to 6 degrees close-hauled; the base drag is the fin's skin friction only, the hull's resistance being its own.
+    /// lift coefficient gives a lift slope of about 0.08 per degree of leeway, a keel's, so she makes 4 to 6 degrees
+    /// close-hauled; the base drag is the fin's skin friction only, the hull's resistance being its own.
     /// </summary>
     public float keelArea = 3f;
 
-    public float keelLiftCoefficient = 3.6f;
+    public float keelLiftCoefficient = 2.9f;
     public float keelBaseDrag = 0.012f;
-
-    /// <summary>
-    /// The keel's linear damping of the sideways slide, per second of her mass. Low: a keel grips by its lift, which
-    /// grows with the square of her speed, so from rest she slides and heels before the flow holds her; a little is
-    /// left for the hull's own grip, which keeps her from drifting stern first when she is pinched into the wind.
-    /// </summary>
-    public float keelLateralDamping = 0.3f;
 
     /// <summary>Rudder stock at the stern, below the waterline.</summary>
     public Vector3 rudderPosition = new(0f, -0.2f, -3.95f);
@@ -473,7 +466,6 @@ public sealed class KeelboatSettings
         keelArea = 1.2f,
         keelLiftCoefficient = 0.8f,
         keelBaseDrag = 0.3f,
-        keelLateralDamping = 1.5f,
         rudderSteeringTorque = 0.6f,
         rudderFullSpeed = 0f,
         waveResistanceAtHullSpeed = 0f,

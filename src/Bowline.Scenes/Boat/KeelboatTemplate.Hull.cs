@@ -119,7 +119,6 @@ public static partial class KeelboatTemplate
         keel.keelArea = s.keelArea;
         keel.liftCoefficient = s.keelLiftCoefficient;
         keel.baseDrag = s.keelBaseDrag;
-        keel.lateralDamping = s.keelLateralDamping;
 
         // The fin and the bulb as drawn, over the shape's blocks, each on a node at its block's centre.
         build.Part(s.keelFin.Name + "Model", keelNode, FoilMeshes.KeelFin(s.keelFin, s.keelFin.Center), build.Assets.Antifouling, s.keelFin.Center - s.keelPosition);

@@ -31,7 +31,6 @@ public class KeelComponentTests
         Assert.Equal(2f, keel.keelArea);
         Assert.Equal(0.8f, keel.liftCoefficient);
         Assert.Equal(1f, keel.baseDrag);
-        Assert.Equal(1.5f, keel.lateralDamping);
         Assert.Equal(1000f, KeelComponent.WaterDensity);
     }
 
@@ -117,38 +116,6 @@ public class KeelComponentTests
         lift -= Vector3.Dot(lift, direction) * direction;
         float slip = Vector3.Dot(direction, keelRight);
         Assert.True(Vector3.Dot(lift, keelRight) * slip < 0f, $"slip {slip:F3} to the right, lift {lift} toward the right {keelRight}");
-    }
-
-    // The damping of the slide is its own linear term: at 1.5 it is the keel as first written, at 0 only the lift and
-    // drag of the flow remain, and in between it scales with the setting, the rest of the force unchanged.
-    [Theory]
-    [InlineData(1.5f, 30f, 2f)]
-    [InlineData(0f, 30f, 2f)]
-    [InlineData(0.4f, 30f, 2f)]
-    [InlineData(0f, 90f, 0.5f)]    // broadside from rest: no grip left but the flow's drag
-    [InlineData(1.5f, -60f, 1f)]
-    public void The_lateral_damping_is_a_setting_of_its_own(float damping, float motionHeading, float speed)
-    {
-        var (rig, keel) = NewKeel();
-        using var _ = rig;
-        float h = motionHeading * MathUtil.Deg2Rad;
-        var direction = new Vector3(MathF.Sin(h), 0f, MathF.Cos(h));
-        rig.Body.Velocity = direction * speed;
-
-        keel.lateralDamping = 0f;
-        Vector3 flowOnly = Assert.Single(keel.GetForces(rig.Body, Vector3.Zero, BoatRig.Step)).Force;
-        keel.lateralDamping = damping;
-        Vector3 force = Assert.Single(keel.GetForces(rig.Body, Vector3.Zero, BoatRig.Step)).Force;
-
-        Vector3 keelRight = keel.keelTransform!.Right;
-        Vector3 sideVelocity = keelRight * Vector3.Dot(rig.Body.Velocity, keelRight);
-        Vector3 expected = flowOnly - damping * Mass * sideVelocity;
-        Assert.Equal(expected.X, force.X, 1);
-        Assert.Equal(expected.Y, force.Y, 1);
-        Assert.Equal(expected.Z, force.Z, 1);
-        // With no damping, broadside the force is the flow's drag alone, straight against the motion.
-        if (damping == 0f && motionHeading == 90f)
-            Assert.Equal(-500f * speed * speed * 2f * 2.2f, Vector3.Dot(force, direction), 1);
     }
 
     [Fact]
