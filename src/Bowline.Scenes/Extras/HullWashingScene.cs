@@ -164,17 +164,17 @@ public static class HullWashingScene
         paint.SetFloat(SurfaceProperties.Smoothness, StartSmoothness);
         paint.SetFloat(SurfaceProperties.Emission, StartEmission);
 
-        // The shell the jet washes: the keelboat's own hull mesh, on the washable layer, drawn and hit alike.
+        // The shell the jet washes: the lofted hull the boat at sea is drawn from, on the washable layer, drawn and hit alike.
+        var loft = new HullLoft(boat.hullStations, boat.sheerHeight, s.look);
         SceneNode hull = scene.CreateNode(HullName);
         hull.LocalPosition = new Vector3(0f, height, 0f);
         hull.Layer = s.washableLayer;
-        Mesh shell = HullMesh.Build(boat.hullStations, boat.sheerHeight);
+        Mesh shell = WashableHullMesh.Build(loft, s.look);
         AddRenderer(hull, shell, paint);
         hull.AddComponent<MeshCollider>().Mesh = shell;
 
-        var deck = new Material("Deck") { Color = new Vector4(0.78f, 0.74f, 0.66f, 1f) };
         var antifouling = new Material("Antifouling") { Color = new Vector4(0.12f, 0.16f, 0.35f, 1f) };
-        Part(scene, hull, boat.cabin, deck);
+        BuildDeck(scene, hull, loft, s.look, boat);
         var lead = new Material("Lead") { Color = new Vector4(0.3f, 0.31f, 0.33f, 1f) };
         // The keel and the rudder as the boat on the water draws them; only the shell is washed.
         Part(scene, hull, boat.keelFin, FoilMeshes.KeelFin(boat.keelFin, boat.keelFin.Center), antifouling);
@@ -186,7 +186,7 @@ public static class HullWashingScene
 
         SceneNode cradle = scene.CreateNode(CradleName);
         cradle.LocalPosition = hull.LocalPosition;
-        List<YardMeshes.Bearing> bearings = YardMeshes.Bearings(boat.hullStations, boat.sheerHeight, s.standStations, s.padAngle);
+        List<YardMeshes.Bearing> bearings = YardMeshes.Bearings(loft, boat.hullStations, s.standStations, s.padAngle);
         var steel = new Material("Stand steel") { Color = new Vector4(0.16f, 0.3f, 0.62f, 1f) };
         var timber = new Material("Cradle timber") { Color = new Vector4(0.55f, 0.4f, 0.24f, 1f) };
         AddRenderer(scene.CreateNode("Stands", cradle), YardMeshes.Stands(bearings, -height), steel);
@@ -194,6 +194,21 @@ public static class HullWashingScene
 
         scene.Cameras.FollowTarget = hull;
         return (hull, paint);
+    }
+
+    // The deck, cockpit and coachroof as at sea, in their own materials: only the shell below them is washed.
+    private static void BuildDeck(Scene scene, SceneNode hull, HullLoft loft, KeelboatLook look, KeelboatSettings boat)
+    {
+        (Mesh deck, Mesh teak, Mesh glass) = DeckMeshes.Build(loft, look, boat).ToMeshes();
+        var nonSkid = new Material("Deck") { Color = look.nonSkid };
+        nonSkid.SetFloat(SurfaceProperties.Smoothness, 0.25f);
+        var wood = new Material("Teak") { Color = look.teak };
+        wood.SetFloat(SurfaceProperties.Smoothness, 0.12f);
+        var windows = new Material("Glass") { Color = look.glass };
+        windows.SetFloat(SurfaceProperties.Smoothness, 0.95f);
+        AddRenderer(scene.CreateNode("DeckModel", hull), deck, nonSkid);
+        AddRenderer(scene.CreateNode("TeakModel", hull), teak, wood);
+        AddRenderer(scene.CreateNode("GlassModel", hull), glass, windows);
     }
 
     // At eye height, walking round the hull's middle by the keys; the left button is the jet's, so it does not turn the view.
@@ -239,9 +254,6 @@ public static class HullWashingScene
         screen.SmoothnessSlider.AddListener(washer.SetSmoothness);
         screen.EmissionSlider.AddListener(washer.SetEmission);
     }
-
-    private static void Part(Scene scene, SceneNode hull, HullBlock block, Material material) =>
-        Part(scene, hull, block, PrimitiveMeshes.Box(block.Name, block.Size), material);
 
     private static void Part(Scene scene, SceneNode hull, HullBlock block, Mesh mesh, Material material)
     {

@@ -28,6 +28,9 @@ public sealed class HullWashingSettings
     /// <summary>The boat whose hull is drawn: its stations, sheer, keel, skeg and rudder.</summary>
     public KeelboatSettings boat = new();
 
+    /// <summary>How the boat is drawn: the hull's lines, the deck and the coachroof, as at sea.</summary>
+    public KeelboatLook look = new();
+
     /// <summary>Height of the timber block the keel's bulb stands on, metres.</summary>
     public float keelBlockHeight = 0.3f;
 

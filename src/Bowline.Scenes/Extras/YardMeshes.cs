@@ -35,23 +35,24 @@ internal static class YardMeshes
 
     /// <summary>
     /// The points where the stands bear: at each chosen station, on both sides, <paramref name="padAngle"/> degrees round
-    /// the station's half ellipse from the sheer toward the keel (the hull mesh's own sections).
+    /// the loft's half section from the sheer toward the keel, on the drawn hull's own surface.
     /// </summary>
-    public static List<Bearing> Bearings(IReadOnlyList<HullStation> stations, float sheer, IReadOnlyList<int> standStations, float padAngle)
+    public static List<Bearing> Bearings(HullLoft loft, IReadOnlyList<HullStation> stations, IReadOnlyList<int> standStations, float padAngle)
     {
         var bearings = new List<Bearing>();
         float theta = padAngle * (MathF.PI / 180f);
+        const float step = 0.01f;
         foreach (int index in standStations)
         {
             if (index < 0 || index >= stations.Count) continue;
-            HullStation s = stations[index];
-            float depth = sheer - s.Bottom;
+            float z = stations[index].Z;
+            Vector3 point = loft.SectionPoint(z, theta);
+            // Square to the section's curve there, pointing out and down.
+            Vector3 along = loft.SectionPoint(z, theta + step) - loft.SectionPoint(z, theta - step);
+            var outward = Vector3.Normalize(new Vector3(-along.Y, along.X, 0f));
             foreach (float side in new[] { -1f, 1f })
             {
-                var point = new Vector3(side * s.HalfBeam * MathF.Cos(theta), sheer - depth * MathF.Sin(theta), s.Z);
-                // The gradient of the section's ellipse: square to the surface, pointing out and down.
-                var outward = Vector3.Normalize(new Vector3(side * MathF.Cos(theta) / MathF.Max(s.HalfBeam, 1e-3f), -MathF.Sin(theta) / MathF.Max(depth, 1e-3f), 0f));
-                bearings.Add(new Bearing(point, outward));
+                bearings.Add(new Bearing(new Vector3(side * point.X, point.Y, point.Z), new Vector3(side * outward.X, outward.Y, 0f)));
             }
         }
         return bearings;

@@ -48,6 +48,7 @@ public class HullWashingSceneTests
         Assert.Equal(shell.VertexCount, shell.Uvs.Length);
         float minZ = shell.Bounds.Min.Z, maxZ = shell.Bounds.Max.Z;
         bool sawKeel = false;
+        int sheerPoints = 0;
         for (int i = 0; i < shell.VertexCount; i++)
         {
             Vector2 uv = shell.Uvs[i];
@@ -62,10 +63,31 @@ public class HullWashingSceneTests
                 Assert.Equal(0.5f, uv.Y, 1e-4f);
                 sawKeel = true;
             }
-            if (p.Y >= 0.7499f && p.X < -0.01f) Assert.Equal(0f, uv.Y, 1e-4f);
-            if (p.Y >= 0.7499f && p.X > 0.01f) Assert.Equal(1f, uv.Y, 1e-4f);
+            if (OnSheer(shell, p) && p.X < -0.01f)
+            {
+                Assert.Equal(0f, uv.Y, 1e-4f);
+                sheerPoints++;
+            }
+            if (OnSheer(shell, p) && p.X > 0.01f)
+            {
+                Assert.Equal(1f, uv.Y, 1e-4f);
+                sheerPoints++;
+            }
         }
         Assert.True(sawKeel, "the keel line sits at v = 0.5");
+        Assert.True(sheerPoints >= 20, "the sheer runs the boat's length on both sides: " + sheerPoints + " points");
+    }
+
+    // The sheer springs toward the ends, and the transom's rake moves a section's low points forward of its sheer: a
+    // point is on the sheer when nothing on its side nearby stands higher than the sheer could rise over the distance.
+    private static bool OnSheer(Mesh shell, Vector3 p)
+    {
+        foreach (Vector3 q in shell.Positions)
+        {
+            float along = MathF.Abs(q.Z - p.Z);
+            if (along < 0.5f && MathF.Sign(q.X) == MathF.Sign(p.X) && q.Y > p.Y + 0.1f * along + 1e-4f) return false;
+        }
+        return true;
     }
 
     [Fact]
