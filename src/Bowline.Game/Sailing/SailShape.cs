@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bowline.Engine;
-using Bowline.Engine.Math;
 using Bowline.Engine.Rendering;
 
 namespace Bowline.Sailing;
@@ -135,7 +134,7 @@ public class SailShape : Component
         if (Exists(sail!.sailMesh) && Exists(boat?.rb))
         {
             Cloth? sim = sail.sailMesh!.GetComponent<Cloth>();
-            if (sim is not null) sim.Wind = ApparentWind();
+            if (sim is not null) sim.Wind = apparent;
         }
 
         ShapeCloth(out_);
@@ -172,17 +171,8 @@ public class SailShape : Component
         }
     }
 
-    private Vector3 ApparentWind()
-    {
-        SailboatController? b = boat;
-        if (!Exists(b)) return Vector3.Zero;
-        float length = b!.windDirection.Length();
-        Vector3 w = length > 1e-5f ? b.windDirection / length : Vector3.Zero;
-        Vector3 v = Exists(b.rb) ? b.rb!.Velocity : Vector3.Zero;
-        Vector3 apparent = w * b.windSpeed - new Vector3(v.X, 0f, v.Z);
-        // A wind that is not a number looks like a calm, as the boat sails it; the controller says so once.
-        return MathUtil.IsFinite(apparent) ? apparent : Vector3.Zero;
-    }
+    // The wind the boat sailed in at her last step: the same air the sail's forces saw.
+    private Vector3 ApparentWind() => Exists(boat) ? boat!.ApparentWind : Vector3.Zero;
 
     // 1 with the wind on the bow, 0 once it comes from far enough aside for a sail to fill.
     private float HeadToWind(Vector3 apparent)

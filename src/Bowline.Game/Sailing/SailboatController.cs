@@ -52,6 +52,9 @@ public class SailboatController : Component
     /// none (anchored). Valid until the next step.</summary>
     public ReadOnlySpan<ForceRay> LastForceRays => CollectionsMarshal.AsSpan(_forceRays);
 
+    /// <summary>The apparent wind of the last physics step, m/s, horizontal; a wind that is not a number counts as a calm.</summary>
+    public Vector3 ApparentWind { get; private set; }
+
     /// <summary>The debug colour of a provider type; black for a type without one.</summary>
     public Vector4 GetForceColor(Type providerType)
     {
@@ -101,6 +104,7 @@ public class SailboatController : Component
         if (rudder is { IsDestroyed: false } r && input is not null) r.SetInput(steer);
 
         Vector3 apparentWind = TrueWind(w) - horizontalVelocity;
+        ApparentWind = apparentWind;
 
         if (mainSail is { IsDestroyed: false } main) main.UpdateSailOrientation(Node, apparentWind);
         if (jibSail is { IsDestroyed: false } jib) jib.UpdateSailOrientation(Node, apparentWind);
