@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Bowline.Desktop.Rendering;
 using Bowline.Engine;
@@ -139,13 +140,7 @@ internal sealed class UiPainter : IDisposable
         ReadOnlySpan<char> content = text.Chars;
         if (content.IsEmpty || text.fontSize <= 0) return;
 
-        float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
-        int pixelSize = (int)MathF.Round(text.fontSize * canvasScale);
-        if (pixelSize <= 0) return;
-        _fonts ??= UiFonts.FromSystem(scene.Log);
-        UiFont font = _fonts.Get(pixelSize);
-        // Sizes beyond the atlas limits are drawn at the nearest size there is.
-        pixelSize = font.PixelSize;
+        if (!TryFont(scene, text, rect, out UiFont? font, out int pixelSize, out float canvasScale)) return;
 
         ScreenRect r = rect.Rect;
         float boxWidth = r.Width * canvasScale;
@@ -198,18 +193,30 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
+    // The font a text is drawn in at its size on the window; sizes beyond the atlas limits get the nearest size there is.
+    private bool TryFont(Scene scene, UiText text, UiRect rect, [NotNullWhen(true)] out UiFont? font, out int pixelSize, out float canvasScale)
+    {
+        canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
+        pixelSize = (int)MathF.Round(text.fontSize * canvasScale);
+        if (pixelSize <= 0)
+        {
+            font = null;
+            return false;
+        }
+
+        _fonts ??= UiFonts.FromSystem(scene.Log);
+        font = _fonts.Get(pixelSize);
+        pixelSize = font.PixelSize;
+        return true;
+    }
+
     // On for half a second, off for half a second, by the frame clock's real time.
     private static bool CaretShown(Scene scene) => (long)System.Math.Floor(scene.Clock.RealTime * 2.0) % 2 == 0;
 
     // A bar one twelfth of the text's size wide (a pixel at least) and as high as a line, before the caret's character.
     private void DrawCaret(Scene scene, UiInputField field, UiText text, UiRect rect, Color color, float screenHeight)
     {
-        float canvasScale = rect.Canvas?.ScaleFactor ?? 1f;
-        int pixelSize = (int)MathF.Round(text.fontSize * canvasScale);
-        if (pixelSize <= 0) return;
-        _fonts ??= UiFonts.FromSystem(scene.Log);
-        UiFont font = _fonts.Get(pixelSize);
-        pixelSize = font.PixelSize;
+        if (!TryFont(scene, text, rect, out UiFont? font, out int pixelSize, out float canvasScale)) return;
 
         ScreenRect r = rect.Rect;
         float boxWidth = r.Width * canvasScale;
