@@ -89,9 +89,11 @@ internal static class Program
     {
         // A window run is a game: a fresh seed each time. A replayed script is not: the same seed as headless,
         // so it meets the same sea every time.
-        int seed = script is null ? Environment.TickCount : HeadlessRun.RandomSeed;
+        // The frame benchmark's run is a replay as well, with the player's boat sailed for her.
+        bool measured = WindowFrameReport.Asked;
+        int seed = script is null && !measured ? Environment.TickCount : HeadlessRun.RandomSeed;
         // The player sails the challenge herself, or the script does. Built while the window opens.
-        Scene Build() => SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge);
+        Scene Build() => SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge, sailChallenge: measured);
         var settings = new WindowSettings
         {
             Width = options.Width,

@@ -75,6 +75,9 @@ internal sealed class RaylibStages : IHostStages, IDisposable
 
     public SceneRenderer Renderer => renderer;
 
+    /// <summary>Measures blocks of frames for the frame benchmark; none in a player's run.</summary>
+    public WindowFrameReport? FrameReport { get; set; }
+
     /// <summary>F1 switches the physics debug view; until then it shows only while the scene draws nothing of its own.</summary>
     public bool DebugViewShown => debugViewChosen ?? !renderer.DrewScene;
 
@@ -234,6 +237,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
 
         if (endAtScreenshot && ScreenshotTaken) return HostEndReason.ScreenshotTaken;
         if (FramesRendered == 1 && FirstFrameReport.Tell(errors)) return HostEndReason.WindowClosed;
+        if (FrameReport?.AfterFrame(scene) is HostEndReason reported) return reported;
         return Rl.WindowShouldClose() ? HostEndReason.WindowClosed : null;
     }
 

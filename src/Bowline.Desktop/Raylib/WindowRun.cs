@@ -78,7 +78,8 @@ internal static class WindowRun
     private static int RunInWindow(Task<Scene> pending, Func<int, Scene>? sceneBuilder, ref HostLoop? loop, WindowSettings settings, TextWriter stderr, StopSignal? stop, AudioMixer mixer, InputScript? script)
     {
         bool screenshot = settings.ScreenshotPath is not null;
-        bool fixedStep = screenshot || script is not null;
+        // The frame benchmark's run is uncapped and steps as a replay does: every frame the same work.
+        bool fixedStep = screenshot || script is not null || WindowFrameReport.Asked;
         string? screenshotPath = screenshot ? Path.GetFullPath(settings.ScreenshotPath!) : null;
         if (screenshotPath is not null)
         {
@@ -125,6 +126,7 @@ internal static class WindowRun
             }
             InputScriptPlayer? player = script is null ? null : new InputScriptPlayer(script);
             stages = new RaylibStages(settings.Caption, new AudioPump(new SoftwareMixer(mixer), output), player, stderr) { Notice = settings.Notice };
+            if (WindowFrameReport.Asked) stages.FrameReport = new WindowFrameReport(Console.In, stderr, stages.Renderer);
             if (screenshotPath is not null)
             {
                 float settle = settings.Seconds ?? DefaultSettleSeconds;
