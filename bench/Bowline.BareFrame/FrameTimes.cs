@@ -31,7 +31,7 @@ internal sealed class FrameTimes
     }
 
     /// <summary>The block as one line of key=value figures, the same keys the game's frame report uses.</summary>
-    public string Report(int level, int seaVertices, int draws)
+    public string Report(int level, int seaVertices, int draws, int gridVertices)
     {
         var sorted = new double[Count];
         Array.Copy(_milliseconds, sorted, Count);
@@ -42,7 +42,7 @@ internal sealed class FrameTimes
         double p90 = Count == 0 ? 0 : sorted[Math.Min(Count - 1, (int)(Count * 0.9))];
         double mean = Count == 0 ? 0 : sum / Count;
         return string.Format(CultureInfo.InvariantCulture,
-            "frames={0} level={1} median_ms={2:0.000} p90_ms={3:0.000} mean_ms={4:0.000} fps={5:0.0} sea_vertices={6} draws={7}",
-            Count, level, median, p90, mean, median > 0 ? 1000.0 / median : 0, seaVertices, draws);
+            "frames={0} level={1} median_ms={2:0.000} p90_ms={3:0.000} mean_ms={4:0.000} fps={5:0.0} sea_vertices={6} draws={7} grid_vertices={8}",
+            Count, level, median, p90, mean, median > 0 ? 1000.0 / median : 0, seaVertices, draws, gridVertices);
     }
 }

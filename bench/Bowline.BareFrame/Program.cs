@@ -9,7 +9,8 @@ using Rl = Raylib_cs.Raylib;
 //   (no --frames)             read blocks from standard input, one a line: "FRAMES [LEVEL]"; each is drawn and its
 //                             figures printed; an empty line or the end of the input ends the run
 //   --width W --height H      window size (default 1280 × 720)
-// Figures: one line "bare: frame report frames=… median_ms=… p90_ms=… mean_ms=… fps=… sea_vertices=… draws=…".
+// Figures: one line "bare: frame report frames=… median_ms=… p90_ms=… mean_ms=… fps=… sea_vertices=… draws=… grid_vertices=…"
+// (the counts are the last frame's; grid_vertices the whole grid's).
 const string Prefix = "bare: frame report ";
 int width = 1280, height = 720, frames = 0, warmup = 60;
 for (int i = 0; i + 1 < args.Length; i += 2)
@@ -75,5 +76,5 @@ static string Block(BareScene scene, FrameTimes times, int warmup, int frames, i
         times.FramePresented();
     }
 
-    return times.Report(level, scene.SeaVertices, scene.Draws);
+    return times.Report(level, scene.SeaVertices, scene.Draws, scene.GridVertexCount);
 }

@@ -3,6 +3,7 @@ using Bowline.Benchmarks;
 
 // "perf" prints the headless speed, start-up, step and memory figures side by side, "startup" only the launched game's start-up, "alloc" the steady-state allocation report, "race [seconds]" the race scene's speed and allocations,
 // "soak [hours] [seed]" hours of random sailing (warnings, memory, precision);
+// "frame [blocks] [frames] [level rounds] [level frames]" the window's frame against the bare program, then each detail level (needs a display);
 // anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "perf")
 {
@@ -33,6 +34,13 @@ if (args.Length > 0 && args[0] == "soak")
     float hours = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : SoakReport.DefaultHours;
     int seed = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
     SoakReport.Run(Console.Out, hours, seed);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "frame")
+{
+    int Count(int at, int otherwise) => args.Length > at ? int.Parse(args[at], System.Globalization.CultureInfo.InvariantCulture) : otherwise;
+    FrameBenchmark.Run(Console.Out, Count(1, FrameBenchmark.DefaultBlocks), Count(2, FrameBenchmark.DefaultFrames), Count(3, FrameBenchmark.DefaultLevelRounds), Count(4, FrameBenchmark.DefaultLevelFrames));
     return 0;
 }
 

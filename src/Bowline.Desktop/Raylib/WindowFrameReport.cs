@@ -10,9 +10,10 @@ namespace Bowline.Desktop.Raylib;
 /// With BOWLINE_FRAME_REPORT=1 in the environment, a window run is the frame benchmark's subject: it steps at a fixed
 /// 1/60 s, uncapped (no vsync, no frame rate target), a challenge's player boat is sailed by her own computer sailor,
 /// and after its first frame the run takes blocks from standard input, one a line, "FRAMES [LEVEL]": it draws that
-/// many frames at that detail level and writes one line of their figures to standard error
-/// ("bowline: frame report frames=… level=… median_ms=… p90_ms=… mean_ms=… fps=… sea_vertices=… draws=…", the
-/// figures of the last frame for the counts). An empty line or the end of the input ends the run.
+/// many frames at that detail level (the level it has, without one) and writes one line of their figures to standard
+/// error: "bowline: frame report frames=… level=… median_ms=… p90_ms=… mean_ms=… fps=… sea_vertices=… draws=…
+/// grid_vertices=…", the counts of the block's last frame, grid_vertices the whole sea grid's at that level. An empty
+/// line or the end of the input ends the run.
 /// </summary>
 internal sealed class WindowFrameReport
 {
@@ -78,14 +79,15 @@ internal sealed class WindowFrameReport
         for (int i = 0; i < _count; i++) sum += _milliseconds[i];
         double median = _milliseconds[_count / 2];
         double p90 = _milliseconds[Math.Min(_count - 1, (int)(_count * 0.9))];
-        int seaVertices = 0;
+        int seaVertices = 0, gridVertices = 0;
         if (_renderer.Sea is { } sea)
         {
             foreach (int tile in sea.DrawnTiles) seaVertices += sea.Grid.TileMesh(tile).VertexCount;
+            gridVertices = sea.Grid.VertexCount;
         }
 
         return string.Format(CultureInfo.InvariantCulture,
-            "frames={0} level={1} median_ms={2:0.000} p90_ms={3:0.000} mean_ms={4:0.000} fps={5:0.0} sea_vertices={6} draws={7}",
-            _count, _level, median, p90, sum / _count, 1000.0 / median, seaVertices, _renderer.LastFrame.Total);
+            "frames={0} level={1} median_ms={2:0.000} p90_ms={3:0.000} mean_ms={4:0.000} fps={5:0.0} sea_vertices={6} draws={7} grid_vertices={8}",
+            _count, _level, median, p90, sum / _count, 1000.0 / median, seaVertices, _renderer.LastFrame.Total, gridVertices);
     }
 }
