@@ -15,8 +15,8 @@ internal static class FrameBenchmark
 {
     public const int DefaultBlocks = 5;
     public const int DefaultFrames = 300;
-    public const int DefaultLevelRounds = 3;
-    public const int DefaultLevelFrames = 150;
+    public const int DefaultLevelRounds = 5;
+    public const int DefaultLevelFrames = 120;
 
     /// <summary>Frames before anything is measured: the race's start, every sail set, everything compiled and uploaded.</summary>
     public const int GameWarmUpFrames = 600;
