@@ -7,71 +7,66 @@ namespace Bowline.Game.Tests.Sailing;
 
 public class SurgeInertiaTests
 {
-    private static readonly Vector3 Push = new(300f, 200f, 400f);
     private const float Mass = 500f;
 
-    // One fixed force at the centre of mass and a turning moment, every step; it notes the velocity and the heading
-    // each step's forces are worked out from.
+    // One fixed force at the centre of mass every step; it notes the velocity each step's forces are worked out from.
     private sealed class SteadyPush : SailComponent
     {
-        public readonly List<(Vector3 Velocity, Vector3 Forward)> Seen = new();
+        public Vector3 Force;
+        public readonly List<Vector3> Seen = new();
         private readonly ForcePoint[] _force = new ForcePoint[1];
 
         public override void UpdateSailOrientation(SceneNode boat, Vector3 apparentWind) { }
 
         public override ForcePoint[] GetForces(RigidBody rb, Vector3 apparentWind, float deltaTime)
         {
-            Seen.Add((rb.Velocity, rb.Node.Forward));
-            rb.AddTorque(new Vector3(0f, 40f, 0f));
-            _force[0] = new ForcePoint(Push, rb.WorldCenterOfMass, 0);
+            Seen.Add(rb.Velocity);
+            _force[0] = new ForcePoint(Force, rb.WorldCenterOfMass, 0);
             return _force;
         }
     }
 
-    private static BoatRig PushedBoat(float ratio, float headingDegrees, out SteadyPush push)
+    private static BoatRig PushedBoat(float ratio, float headingDegrees, Vector3 way, Vector3 force, out SteadyPush push)
     {
         var rig = new BoatRig(mass: Mass);
         rig.Boat.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
-        push = rig.Add<SteadyPush>();
+        push = rig.Add<SteadyPush>(p => p.Force = force);
         rig.Controller.mainSail = push;
         rig.Controller.surgeAddedMassRatio = ratio;
-        return rig.Start();
+        rig.Start();
+        rig.Body.Velocity = way;
+        return rig;
     }
 
-    // She turns under the push's moment, so her fore-and-aft line moves from step to step.
+    private static Vector3 Compass(float degrees) => new(MathF.Sin(degrees * MathF.PI / 180f), 0f, MathF.Cos(degrees * MathF.PI / 180f));
+
+    // Under way along her heading and pushed ahead and up: ahead she answers with the added mass, up with her own.
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0f, 30f)]
     [InlineData(1.5f, 0f)]
     [InlineData(1.5f, 30f)]
     [InlineData(4f, -60f)]
-    public void Fore_and_aft_a_step_changes_her_way_by_force_over_mass_and_added_mass_across_and_up_by_force_over_mass(
-        float ratio, float headingDegrees)
+    public void Pushed_along_her_way_she_answers_with_mass_and_added_mass_and_up_with_her_mass_alone(float ratio, float heading)
     {
-        using var rig = PushedBoat(ratio, headingDegrees, out SteadyPush push);
-        using var bare = PushedBoat(0f, headingDegrees, out _);
+        Vector3 ahead = Compass(heading), force = ahead * 400f + Vector3.UnitY * 200f;
+        using var rig = PushedBoat(ratio, heading, ahead * 3f, force, out SteadyPush push);
+        using var bare = PushedBoat(0f, heading, ahead * 3f, force, out _);
         for (int i = 0; i < 60; i++)
         {
             rig.RunStep();
             bare.RunStep();
         }
 
-        Vector3 step = Push * (BoatRig.Step / Mass);
         for (int i = 2; i < push.Seen.Count; i++)
         {
-            Vector3 change = push.Seen[i].Velocity - push.Seen[i - 1].Velocity;
-            Vector3 forward = push.Seen[i].Forward;
-            var ahead = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
-            var across = Vector3.Cross(Vector3.UnitY, ahead);
-
-            Assert.Equal(Vector3.Dot(step, ahead) / (1f + ratio), Vector3.Dot(change, ahead), 5);
-            Assert.Equal(Vector3.Dot(step, across), Vector3.Dot(change, across), 5);
-            Assert.Equal(step.Y, change.Y, 5);
+            Vector3 change = push.Seen[i] - push.Seen[i - 1];
+            Assert.Equal(400f * BoatRig.Step / Mass / (1f + ratio), Vector3.Dot(change, ahead), 5);
+            Assert.Equal(200f * BoatRig.Step / Mass, change.Y, 5);
+            Assert.Equal(0f, Vector3.Cross(change, ahead).Y, 5);
         }
 
-        // She turns as the bare hull does; with no added mass all her motion is the bare hull's, to the bit.
-        Assert.Equal(bare.Body.AngularVelocity, rig.Body.AngularVelocity);
-        Assert.Equal(bare.Boat.Rotation, rig.Boat.Rotation);
+        // With no added mass all her motion is the bare hull's, to the bit.
         if (ratio == 0f)
         {
             Assert.Equal(bare.Body.Velocity, rig.Body.Velocity);
@@ -79,11 +74,32 @@ public class SurgeInertiaTests
         }
     }
 
+    // Mid-tack her bow points 45° off her way and the keel pushes square to her way, turning it round after the bow:
+    // that turn of her way is no change of her speed, so the water she carries does not slow it; only her speed
+    // along her way is held to the added mass.
+    [Fact]
+    public void Her_way_turns_round_after_her_bow_as_quickly_as_the_bare_hulls()
+    {
+        Vector3 way = Vector3.UnitZ * 3f, square = Vector3.UnitX * 300f;
+        using var rig = PushedBoat(3f, 45f, way, square, out _);
+        using var bare = PushedBoat(0f, 45f, way, square, out _);
+        for (int i = 0; i < 25; i++)
+        {
+            rig.RunStep();
+            bare.RunStep();
+        }
+
+        float turned = MathF.Atan2(rig.Body.Velocity.X, rig.Body.Velocity.Z), bareTurned = MathF.Atan2(bare.Body.Velocity.X, bare.Body.Velocity.Z);
+        Assert.True(bareTurned > 0.05f, "the push hardly turned her way: " + bareTurned);
+        Assert.Equal(bareTurned, turned, 2);
+        // The push does a little work on her once her way has turned toward it; with the added mass she takes it up more slowly.
+        Assert.InRange(rig.Body.Velocity.Length(), way.Length(), bare.Body.Velocity.Length());
+    }
+
     [Fact]
     public void A_standing_start_set_by_hand_keeps_none_of_the_way_she_had()
     {
-        using var rig = PushedBoat(3f, 0f, out SteadyPush push);
-        rig.Body.Velocity = new Vector3(0f, 0f, 3f);
+        using var rig = PushedBoat(3f, 0f, Vector3.UnitZ * 3f, Vector3.UnitZ * 400f, out SteadyPush push);
         for (int i = 0; i < 20; i++) rig.RunStep();
 
         // Moved to a start line and stopped there, as a race's start does.
@@ -96,11 +112,23 @@ public class SurgeInertiaTests
         rig.RunStep();
 
         // The first step from the line finds her at rest, not given back the way she was stopped from.
-        Assert.Equal(Vector3.Zero, push.Seen[0].Velocity);
-        Assert.Equal(Push.Z * BoatRig.Step / Mass / 4f, push.Seen[1].Velocity.Z, 5);
+        Assert.Equal(Vector3.Zero, push.Seen[0]);
+        Assert.Equal(400f * BoatRig.Step / Mass / 4f, push.Seen[1].Z, 5);
     }
 
-    // Held back by nothing but the hull's resistance, a boat far heavier fore and aft than she is loses her way
+    [Fact]
+    public void Way_given_by_hand_is_kept_whole()
+    {
+        using var rig = PushedBoat(3f, 0f, Vector3.Zero, Vector3.Zero, out SteadyPush push);
+        for (int i = 0; i < 5; i++) rig.RunStep();
+
+        rig.Body.Velocity = new Vector3(0f, 0f, 2f);
+        rig.RunStep();
+
+        Assert.Equal(2f, push.Seen[^1].Z, 5);
+    }
+
+    // Held back by nothing but the hull's resistance, a boat far heavier along her way than she is loses her way
     // smoothly and more slowly, never swinging back astern: the cut stays stable however large the added mass.
     [Theory]
     [InlineData(0.5f)]
