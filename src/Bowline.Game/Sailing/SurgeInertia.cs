@@ -23,6 +23,10 @@ public sealed class SurgeInertia
     private const float SetByHandMetres = 0.001f;
     private const float RoundingPerMetre = 1e-6f;
 
+    // More change of way than wind and water give her in a step (some 5 m/s²): a knock from another hull or a mark,
+    // which the contact has already shared out between the two; cutting it would leave them pressed together.
+    private const float KnockSpeedChange = 0.1f;
+
     private Vector3 _velocity;
     private Vector3 _position;
     private bool _tracking;
@@ -46,8 +50,11 @@ public sealed class SurgeInertia
             && WayAxis(_velocity, forward, out Vector3 axis))
         {
             float along = Vector3.Dot(v - _velocity, axis);
-            v -= axis * (along * addedMassRatio / (1f + addedMassRatio));
-            body.Velocity = v;
+            if (MathF.Abs(along) <= KnockSpeedChange)
+            {
+                v -= axis * (along * addedMassRatio / (1f + addedMassRatio));
+                body.Velocity = v;
+            }
         }
 
         _velocity = v;

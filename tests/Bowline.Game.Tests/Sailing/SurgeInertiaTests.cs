@@ -13,6 +13,7 @@ public class SurgeInertiaTests
     private sealed class SteadyPush : SailComponent
     {
         public Vector3 Force;
+        public Vector3 Knock;
         public readonly List<Vector3> Seen = new();
         private readonly ForcePoint[] _force = new ForcePoint[1];
 
@@ -21,7 +22,8 @@ public class SurgeInertiaTests
         public override ForcePoint[] GetForces(RigidBody rb, Vector3 apparentWind, float deltaTime)
         {
             Seen.Add(rb.Velocity);
-            _force[0] = new ForcePoint(Force, rb.WorldCenterOfMass, 0);
+            _force[0] = new ForcePoint(Force + Knock, rb.WorldCenterOfMass, 0);
+            Knock = Vector3.Zero;
             return _force;
         }
     }
@@ -126,6 +128,24 @@ public class SurgeInertiaTests
         rig.RunStep();
 
         Assert.Equal(2f, push.Seen[^1].Z, 5);
+    }
+
+    // A knock from another hull, far more in one step than wind and water give her, is the contact's to share out.
+    [Fact]
+    public void A_knock_is_left_whole_and_the_push_of_wind_and_water_after_it_is_cut_again()
+    {
+        using var rig = PushedBoat(3f, 0f, Vector3.UnitZ * 2f, Vector3.UnitZ * 400f, out SteadyPush push);
+        for (int i = 0; i < 5; i++) rig.RunStep();
+
+        // Half a metre a second taken off her in one step, as a hull met bow on would.
+        push.Knock = new Vector3(0f, 0f, -0.5f * Mass / BoatRig.Step);
+        rig.RunStep();
+        rig.RunStep();
+        rig.RunStep();
+
+        float step = 400f * BoatRig.Step / Mass;
+        Assert.Equal(step - 0.5f, push.Seen[^2].Z - push.Seen[^3].Z, 4);
+        Assert.Equal(step / 4f, push.Seen[^1].Z - push.Seen[^2].Z, 5);
     }
 
     // Held back by nothing but the hull's resistance, a boat far heavier along her way than she is loses her way
