@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Bowline.Engine;
 using Bowline.Engine.Physics;
+using Bowline.Water;
 
 namespace Bowline.Sailing;
 
@@ -10,7 +11,7 @@ namespace Bowline.Sailing;
 /// the steering command to the rudder, lets the sails orient themselves, carries out the anchor
 /// commands and then asks every force provider, in a fixed order, for its forces and applies them.
 /// </summary>
-public class SailboatController : Component
+public class SailboatController : Component, IOriginShiftListener
 {
     private static readonly Vector4 UnknownProviderColor = new(0f, 0f, 0f, 1f);
 
@@ -34,6 +35,13 @@ public class SailboatController : Component
     public SceneNode? moorings;
     public float rudderAngleMax = 30f;
     public float sailTrimSpeed = 1f;
+
+    /// <summary>
+    /// Mass of the water she carries along and of her rig, over the hull's mass, felt only as she gathers or loses
+    /// way; 0 leaves her the bare hull's mass. See <see cref="SurgeInertia"/>.
+    /// </summary>
+    public float surgeAddedMassRatio;
+    [NonSerialized] private readonly SurgeInertia _surgeInertia = new();
     [NonSerialized] private readonly List<IForceProvider> forceProviders = new(7);
 
     /// <summary>Layers that count as seabed for the depth raycast.</summary>
@@ -95,6 +103,13 @@ public class SailboatController : Component
         Vector3 w = windLength > 0.00001f ? windDirection / windLength : Vector3.Zero;
 
         RigidBody? body = rb is { IsDestroyed: false } b ? b : null;
+        // First, so that everything below reads the way she really has. At anchor the rode, tuned on the bare hull,
+        // has her; the water she carries comes back into it once the anchor is off the bottom.
+        if (body is not null)
+        {
+            if (anchorController is { IsDestroyed: false, isAnchored: true }) _surgeInertia.Pause();
+            else _surgeInertia.Resist(body, Node.Forward, surgeAddedMassRatio, dt);
+        }
         Vector3 up = Vector3.UnitY;
         Vector3 v = body?.Velocity ?? Vector3.Zero;
         Vector3 horizontalVelocity = v - up * Vector3.Dot(v, up);
@@ -189,6 +204,9 @@ public class SailboatController : Component
     {
         if (EngineObject.Exists(provider)) forceProviders.Add(provider!);
     }
+
+    /// <summary>Keeps the last step's place, from which her change of way is told, on the recentred world.</summary>
+    public void OnOriginShifted(Vector3 shift) => _surgeInertia.OnOriginShifted(shift);
 
     /// <summary>Depth under the boat: a raycast straight down from 2 units above the boat's node, of
     /// length <see cref="maxDepth"/>. The hit distance includes those 2 units; <see cref="maxDepth"/> when nothing is hit.</summary>

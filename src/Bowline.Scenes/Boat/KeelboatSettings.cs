@@ -292,6 +292,13 @@ public sealed class KeelboatSettings
 
     public float additionalDrag = 3f;
 
+    /// <summary>
+    /// Water carried along and the rig's weight, over <see cref="hullMass"/>, felt only as she gathers or loses way:
+    /// with it she makes nine tenths of her beam-reach speed some 25 s after the crew starts hoisting and sheeting in
+    /// (without it, 11 s), where a real boat of four tonnes takes 20 to 60 s. Her steady speeds do not depend on it.
+    /// </summary>
+    public float surgeAddedMassRatio = 2f;
+
     // ---- engine ----
 
     /// <summary>Under the cockpit sole.</summary>
@@ -449,7 +456,8 @@ public sealed class KeelboatSettings
     /// <summary>
     /// The boat as first tuned, with every term added since at its neutral setting, so each force model works exactly
     /// as first written: the hull's and the voxels' linear drags, strong sails on a draggy keel, a boom that follows the
-    /// wind's angle, no square drag on the sails, no wave-making resistance and a rudder that turns her at any speed.
+    /// wind's angle, no square drag on the sails, no wave-making resistance, a rudder that turns her at any speed and
+    /// no water carried along fore and aft.
     /// </summary>
     public static KeelboatSettings Neutral() => new()
     {
@@ -469,6 +477,7 @@ public sealed class KeelboatSettings
         rudderSteeringTorque = 0.6f,
         rudderFullSpeed = 0f,
         waveResistanceAtHullSpeed = 0f,
+        surgeAddedMassRatio = 0f,
         anchorRodeHolds = false,
     };
 

@@ -64,6 +64,7 @@ public static partial class KeelboatTemplate
         controller.waveResistance = waveResistance;
         controller.seabedMask = 1 << s.seabedLayer;
         controller.maxDepth = s.depthRayLength;
+        controller.surgeAddedMassRatio = s.surgeAddedMassRatio;
 
         BuildHullModel(build);
         controller.keel = BuildKeel(build);

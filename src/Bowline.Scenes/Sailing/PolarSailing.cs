@@ -17,8 +17,11 @@ public static class PolarSailing
     public static IReadOnlyList<float> StandardAngles { get; } =
         [30f, 40f, 45f, 50f, 52f, 60f, 70f, 75f, 80f, 90f, 100f, 110f, 120f, 130f, 135f, 140f, 150f, 160f, 170f, 180f];
 
-    /// <summary>Seconds she sails after the lines are in before she is measured: long enough for her to reach her speed.</summary>
-    public const float DefaultSettleSeconds = 45f;
+    /// <summary>
+    /// Seconds she sails after the lines are in before she is measured: long enough for her to reach her speed, slow as
+    /// she is to gather way close-hauled.
+    /// </summary>
+    public const float DefaultSettleSeconds = 90f;
 
     public const float DefaultMeasureSeconds = 8f;
 

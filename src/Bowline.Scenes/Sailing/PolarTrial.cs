@@ -36,16 +36,20 @@ public sealed class PolarTrial : Component
     [NonSerialized] private float _start;
     [NonSerialized] private double _speed, _heel, _leeway, _angle;
     [NonSerialized] private int _frames;
+    [NonSerialized] private float _windSpeed;
 
     protected override void BeforeFirstFrame()
     {
         _controller = GetComponent<SailboatController>();
         _start = Clock.Time;
+        _windSpeed = _controller?.windSpeed ?? 0f;
     }
 
     protected override void FrameUpdate()
     {
         if (_controller is null || Done) return;
+        // The point is sailed in the wind it was set up in: the scene's own wind freshens as time goes on.
+        _controller.windSpeed = _windSpeed;
         float now = Clock.Time;
         if (_crew is null)
         {

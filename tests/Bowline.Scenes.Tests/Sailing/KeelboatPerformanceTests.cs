@@ -101,6 +101,58 @@ public sealed class KeelboatPerformanceTests(PolarFixture polar, ITestOutputHelp
         Assert.True(slowest >= 0.5f * before, "she fell to " + slowest + " m/s from " + before);
     }
 
+    // From rest on a beam reach, the crew hoisting, unrolling and sheeting in through the winches with the helm held
+    // on her course, as a player does: timed from the crew's first turn of a winch handle.
+    [Fact]
+    public void From_rest_she_reaches_nine_tenths_of_her_beam_reach_speed_20_to_60_seconds_after_the_crew_starts_on_the_lines()
+    {
+        float reaching = polar.At(90f).SpeedKnots / SailingSceneRig.MetresPerSecondToKnots;
+        Gathering way = GatherWay(new KeelboatSettings(), polar.At(90f).Trim, calmWater: false, reaching);
+        output.WriteLine("beam reach from rest: lines in at {0:F1} s and {1:F2} kn; 90 % of {2:F2} kn at {3:F1} s ({4:F1} s after the last line)",
+            way.LinesIn, way.SpeedAtLinesIn * SailingSceneRig.MetresPerSecondToKnots, reaching * SailingSceneRig.MetresPerSecondToKnots,
+            way.NineTenths, way.NineTenths - way.LinesIn);
+
+        Assert.InRange(way.NineTenths, 20f, 60f);
+    }
+
+    // The same boat, the same trim and the same flat sea, with and without the water she carries along: it takes
+    // her longer to get going, and she gets going to the same speed.
+    [Fact]
+    public void The_water_she_carries_along_slows_her_gathering_way_and_leaves_her_steady_speed_alone()
+    {
+        PolarTrim trim = polar.At(90f).Trim;
+        float reaching = polar.At(90f).SpeedKnots / SailingSceneRig.MetresPerSecondToKnots;
+        Gathering carried = GatherWay(new KeelboatSettings(), trim, calmWater: true, reaching);
+        Gathering bare = GatherWay(new KeelboatSettings { surgeAddedMassRatio = 0f }, trim, calmWater: true, reaching);
+        output.WriteLine("with {0:F1} of her mass carried along: 90 % at {1:F1} s, steady {2:F3} kn; bare hull: 90 % at {3:F1} s, steady {4:F3} kn",
+            new KeelboatSettings().surgeAddedMassRatio, carried.NineTenths, carried.Steady * SailingSceneRig.MetresPerSecondToKnots,
+            bare.NineTenths, bare.Steady * SailingSceneRig.MetresPerSecondToKnots);
+
+        Assert.True(carried.NineTenths > 1.8f * bare.NineTenths, $"90 % at {carried.NineTenths} s against {bare.NineTenths} s bare");
+        Assert.InRange((carried.Steady - bare.Steady) * SailingSceneRig.MetresPerSecondToKnots, -0.08f, 0.08f);
+    }
+
+    private readonly record struct Gathering(float LinesIn, float SpeedAtLinesIn, float NineTenths, float Steady);
+
+    // Sails her from rest until the scene's wind first freshens, at 100 s: when the lines were in, when she first
+    // made nine tenths of the reaching speed, and her mean speed over the last quarter minute before the wind changes.
+    private static Gathering GatherWay(KeelboatSettings boat, PolarTrim trim, bool calmWater, float reaching)
+    {
+        using var rig = SailingSceneRig.OnAngle(90f, calmWater: calmWater, boat: boat).Start();
+        float start = rig.Scene.Clock.Time;
+        rig.SteerOnAutopilot(rig.Heading);
+        rig.WindIn(trim.Lines(boat.maxBoomAngle));
+        float linesIn = rig.Scene.Clock.Time - start, atLinesIn = rig.Speed;
+        float nineTenths = rig.Speed >= 0.9f * reaching ? linesIn : float.NaN;
+        while (rig.Scene.Clock.Time - start < 70f)
+        {
+            rig.Host.RunFrame();
+            if (float.IsNaN(nineTenths) && rig.Speed >= 0.9f * reaching) nineTenths = rig.Scene.Clock.Time - start;
+        }
+        float steady = rig.Average(25f, () => rig.Speed);
+        return new Gathering(linesIn, atLinesIn, nineTenths, steady);
+    }
+
     [Fact]
     public void The_polar_the_game_ships_is_the_one_she_sails()
     {

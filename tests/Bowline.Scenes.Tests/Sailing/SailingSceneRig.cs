@@ -34,8 +34,10 @@ internal sealed class SailingSceneRig : SceneFixture
     }
 
     /// <summary>The sailing scene in a true wind of <paramref name="trueWindKnots"/>, <paramref name="trueWindAngle"/> degrees off her starting heading on the port side.</summary>
-    public static SailingSceneRig OnAngle(float trueWindAngle, float trueWindKnots = DefaultTrueWindKnots, bool calmWater = false) =>
-        new(log => PolarSailing.BuildScene(trueWindKnots, trueWindAngle, null, log), calmWater);
+    /// <param name="boat">The boat to sail; the scene's own when null.</param>
+    public static SailingSceneRig OnAngle(float trueWindAngle, float trueWindKnots = DefaultTrueWindKnots, bool calmWater = false,
+        KeelboatSettings? boat = null) =>
+        new(log => PolarSailing.BuildScene(trueWindKnots, trueWindAngle, boat, log), calmWater);
 
     /// <summary>The scene's own 8 m/s.</summary>
     public const float DefaultTrueWindKnots = 8f * MetresPerSecondToKnots;
