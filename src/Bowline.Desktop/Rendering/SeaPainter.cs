@@ -11,7 +11,7 @@ namespace Bowline.Desktop.Rendering;
 /// out of view skipped. At full shading each tile takes the cheapest of four programs that still covers it: the
 /// caustics and the boats' foam are shaded only on tiles that reach their squares.
 /// </summary>
-internal sealed class SeaPainter : IDisposable
+internal sealed unsafe class SeaPainter : IDisposable
 {
     /// <summary>The shader the caustics pass asks for: the sea draws its light itself.</summary>
     public const string CausticsShaderName = "Hidden/Tidewright/Caustics";
@@ -19,6 +19,9 @@ internal sealed class SeaPainter : IDisposable
     // Indexed by Caustics | Wake.
     private const int Caustics = 1;
     private const int Wake = 2;
+
+    // texture0 to texture2.
+    private const int TextureUnits = 3;
 
     private readonly SeaProgram[] _full = new SeaProgram[4];
     private readonly SeaProgram _plain;
@@ -149,7 +152,7 @@ internal sealed class SeaPainter : IDisposable
         if (!full)
         {
             Prepare(_plain, look, origin, time);
-            for (int t = 0; t < TilesDrawn; t++) Rl.DrawMesh(_grid.TileMesh(_drawnTiles[t]).Handle, _plain.Program.Material, Matrix4x4.Identity);
+            DrawTiles(_plain, -1);
             return;
         }
 
@@ -160,11 +163,46 @@ internal sealed class SeaPainter : IDisposable
             SeaProgram sea = _full[kind];
             if (kind != 0) sea.Program.Atmosphere.Apply(atmosphere);
             Prepare(sea, look, origin, time);
-            for (int t = 0; t < TilesDrawn; t++)
-            {
-                if (_tilePrograms[t] == kind) Rl.DrawMesh(_grid.TileMesh(_drawnTiles[t]).Handle, sea.Program.Material, Matrix4x4.Identity);
-            }
+            DrawTiles(sea, kind);
         }
+    }
+
+    // The program, its matrices and its textures are bound once for all its tiles (any kind when kind is -1): binding
+    // them again for every tile, as a mesh draw does, costs the main thread more than the tiles' own setup.
+    private void DrawTiles(SeaProgram sea, int kind)
+    {
+        Raylib_cs.Material material = sea.Program.Material;
+        Raylib_cs.Shader shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixView], Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixProjection], Rlgl.GetMatrixProjection());
+        for (int map = 0; map < TextureUnits; map++)
+        {
+            uint id = material.Maps[map].Texture.Id;
+            if (id == 0) continue;
+            Rlgl.ActiveTextureSlot(map);
+            Rlgl.EnableTexture(id);
+            int unit = map;
+            Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.MapAlbedo + map], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        for (int t = 0; t < TilesDrawn; t++)
+        {
+            if (kind >= 0 && _tilePrograms[t] != kind) continue;
+            Raylib_cs.Mesh mesh = _grid.TileMesh(_drawnTiles[t]).Handle;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        }
+
+        Rlgl.DisableVertexArray();
+        for (int map = TextureUnits - 1; map >= 0; map--)
+        {
+            if (material.Maps[map].Texture.Id == 0) continue;
+            Rlgl.ActiveTextureSlot(map);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.DisableShader();
     }
 
     private static bool Overlap(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
