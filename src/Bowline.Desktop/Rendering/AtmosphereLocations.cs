@@ -28,8 +28,12 @@ internal sealed class AtmosphereLocations
         _cameraPosition = program.Locate("cameraPosition");
     }
 
+    /// <summary>What <see cref="Apply"/> last set, for programs drawn alongside this one to take the same.</summary>
+    public FrameAtmosphere Applied { get; private set; }
+
     public void Apply(in FrameAtmosphere atmosphere)
     {
+        Applied = atmosphere;
         _program.Set(_sunDirection, atmosphere.SunDirection);
         _program.Set(_sunColor, atmosphere.SunColor);
         _program.Set(_ambientSky, atmosphere.AmbientSky);

@@ -2,29 +2,53 @@ using Raylib_cs;
 
 namespace Bowline.Desktop.Rendering;
 
-/// <summary>A tiling grey-scale noise the sea breaks its foam up with, made once: three octaves of smooth value noise.</summary>
+/// <summary>
+/// The tiling grey-scale noises the sea breaks its foam up with, made once: three octaves of smooth value noise over
+/// <see cref="Size"/> pixels in red, and the same noise <see cref="FineRepeats"/> times finer in green, so the
+/// wake's streaks cost no second fetch.
+/// </summary>
 internal static class FoamPattern
 {
     public const int Size = 128;
 
+    /// <summary>How many times the fine noise repeats across the coarse one.</summary>
+    public const int FineRepeats = 5;
+
+    public const int TextureSize = Size * FineRepeats;
+
     public static Raylib_cs.Texture2D Create()
     {
-        var pixels = new byte[Size * Size * 4];
+        var coarse = new float[Size * Size];
         for (int y = 0; y < Size; y++)
         {
-            for (int x = 0; x < Size; x++)
+            for (int x = 0; x < Size; x++) coarse[y * Size + x] = 0.55f * Noise(x, y, 8) + 0.3f * Noise(x, y, 16) + 0.15f * Noise(x, y, 32);
+        }
+
+        var pixels = new byte[TextureSize * TextureSize * 4];
+        for (int y = 0; y < TextureSize; y++)
+        {
+            // The coarse noise magnified as the GPU's bilinear filter would show it, texel centre to texel centre.
+            float fy = (y + 0.5f) / FineRepeats - 0.5f;
+            int y0 = (int)MathF.Floor(fy);
+            float ty = fy - y0;
+            int row0 = ((y0 % Size) + Size) % Size * Size, row1 = (y0 + 1) % Size * Size;
+            for (int x = 0; x < TextureSize; x++)
             {
-                float v = 0.55f * Noise(x, y, 8) + 0.3f * Noise(x, y, 16) + 0.15f * Noise(x, y, 32);
-                byte b = ColorBytes.From(v);
-                int i = (y * Size + x) * 4;
-                pixels[i] = b;
-                pixels[i + 1] = b;
-                pixels[i + 2] = b;
+                float fx = (x + 0.5f) / FineRepeats - 0.5f;
+                int x0 = (int)MathF.Floor(fx);
+                float tx = fx - x0;
+                int c0 = ((x0 % Size) + Size) % Size, c1 = (x0 + 1) % Size;
+                float top = coarse[row0 + c0] + (coarse[row0 + c1] - coarse[row0 + c0]) * tx;
+                float bottom = coarse[row1 + c0] + (coarse[row1 + c1] - coarse[row1 + c0]) * tx;
+                int i = (y * TextureSize + x) * 4;
+                pixels[i] = ColorBytes.From(top + (bottom - top) * ty);
+                pixels[i + 1] = ColorBytes.From(coarse[(y % Size) * Size + x % Size]);
+                pixels[i + 2] = 0;
                 pixels[i + 3] = 255;
             }
         }
 
-        return PatternTexture.Upload(pixels, Size, mipmaps: true, TextureWrap.Repeat);
+        return PatternTexture.Upload(pixels, TextureSize, mipmaps: true, TextureWrap.Repeat);
     }
 
     // Value noise on a lattice of `cells` per side that wraps at the texture's edge.

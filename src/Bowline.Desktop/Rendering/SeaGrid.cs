@@ -30,6 +30,14 @@ internal sealed class SeaGrid : IDisposable
 
     public const int TileSegments = 32;
 
+    /// <summary>
+    /// Within this distance of the centre the tiles are at most <see cref="NearTileSize"/> across, so the caustics
+    /// and the boats' foam, shaded only on the tiles they reach, reach few pixels they do not need.
+    /// </summary>
+    public const float NearExtent = 64f;
+
+    public const float NearTileSize = 24f;
+
     /// <summary>How far ahead of the camera the grid's centre goes: the fine cells belong where the camera looks.</summary>
     public const float LeadDistance = 16f;
 
@@ -43,14 +51,46 @@ internal sealed class SeaGrid : IDisposable
         Axis = Resample(BuildAxis(), density);
         // Coarser fine cells than the step would put new world points under the vertices each time the grid moves.
         Snap = SnapStep * MathF.Max(1f, 0.5f / density);
-        int segments = Axis.Length - 1;
-        for (int z0 = 0; z0 < segments; z0 += TileSegments)
+        int[] cuts = TileCuts(Axis);
+        for (int z = 0; z + 1 < cuts.Length; z++)
         {
-            for (int x0 = 0; x0 < segments; x0 += TileSegments)
-            {
-                _tiles.Add(BuildTile(x0, Math.Min(x0 + TileSegments, segments), z0, Math.Min(z0 + TileSegments, segments)));
-            }
+            for (int x = 0; x + 1 < cuts.Length; x++) _tiles.Add(BuildTile(cuts[x], cuts[x + 1], cuts[z], cuts[z + 1]));
         }
+    }
+
+    /// <summary>
+    /// The grid lines along an axis where one tile ends and the next begins, first and last included, the same on
+    /// both sides of the centre: at most <see cref="TileSegments"/> cells apart, and no more than
+    /// <see cref="NearTileSize"/> metres apart within <see cref="NearExtent"/>.
+    /// </summary>
+    public static int[] TileCuts(float[] axis)
+    {
+        int centre = axis.Length / 2;
+        var outward = new List<int> { centre };
+        int last = axis.Length - 1;
+        int at = centre;
+        while (at < last)
+        {
+            int next = Math.Min(at + TileSegments, last);
+            if (axis[at] < NearExtent)
+            {
+                int near = at + 1;
+                while (near < next && axis[near + 1] - axis[at] <= NearTileSize) near++;
+                next = near;
+            }
+
+            outward.Add(next);
+            at = next;
+        }
+
+        var cuts = new int[outward.Count * 2 - 1];
+        for (int i = 0; i < outward.Count; i++)
+        {
+            cuts[outward.Count - 1 - i] = 2 * centre - outward[i];
+            cuts[outward.Count - 1 + i] = outward[i];
+        }
+
+        return cuts;
     }
 
     /// <summary>Grid line positions along x and along z, symmetric about 0.</summary>

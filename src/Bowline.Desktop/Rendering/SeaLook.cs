@@ -19,6 +19,9 @@ internal sealed class SeaLook
     /// <summary>The crest height (fraction of the highest) below which the curve gives no foam.</summary>
     public float FoamStart { get; private set; }
 
+    /// <summary>Counts the times the look was read again, so a program holding its values knows when to take them anew.</summary>
+    public int Version { get; private set; }
+
     public SeaLook() => SampleFoam(null);
 
     /// <summary>Reads the look when it is another object than last time (a published look does not change).</summary>
@@ -26,6 +29,7 @@ internal sealed class SeaLook
     {
         if (ReferenceEquals(look, _source) && look is not null) return;
         _source = look;
+        Version++;
         DeepColor = Linear(look?.DeepColor ?? SeaAppearance.DefaultDeepColor);
         ScatterColor = Linear(look?.ScatterColor ?? SeaAppearance.DefaultScatterColor);
         SampleFoam(look?.Foam);

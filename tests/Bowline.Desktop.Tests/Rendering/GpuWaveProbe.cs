@@ -78,6 +78,7 @@ internal sealed class GpuWaveProbe : IDisposable
         {
             _waves.Update(waves, time);
             _program.Set(_program.Locate("waveCount"), _waves.Count);
+            _program.Set(_program.Locate("directionalWaveCount"), _waves.DirectionalCount);
             _program.Set(_program.Locate("waveA"), _waves.A.AsSpan());
             _program.Set(_program.Locate("waveB"), _waves.B.AsSpan());
             _program.Set(_program.Locate("waveC"), _waves.C.AsSpan());

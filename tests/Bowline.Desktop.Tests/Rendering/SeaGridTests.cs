@@ -52,4 +52,28 @@ public sealed class SeaGridTests
         // Each tile's vertices fit 16-bit indices.
         Assert.True((SeaGrid.TileSegments + 1) * (SeaGrid.TileSegments + 1) <= MeshUpload.MaxIndexedVertices);
     }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void The_tiles_cover_the_grid_once_alike_on_both_sides_and_are_small_near_the_centre(float density)
+    {
+        float[] axis = SeaGrid.Resample(SeaGrid.BuildAxis(), density);
+        int[] cuts = SeaGrid.TileCuts(axis);
+
+        Assert.Equal(0, cuts[0]);
+        Assert.Equal(axis.Length - 1, cuts[^1]);
+        for (int i = 0; i + 1 < cuts.Length; i++)
+        {
+            int cells = cuts[i + 1] - cuts[i];
+            Assert.InRange(cells, 1, SeaGrid.TileSegments);
+            Assert.Equal(-axis[cuts[i]], axis[cuts[cuts.Length - 1 - i]]);
+            // Near the centre a tile spans no more than the near size, unless a single cell already does.
+            float from = MathF.Min(MathF.Abs(axis[cuts[i]]), MathF.Abs(axis[cuts[i + 1]]));
+            if (from < SeaGrid.NearExtent && cells > 1)
+                Assert.True(axis[cuts[i + 1]] - axis[cuts[i]] <= SeaGrid.NearTileSize + 1e-3f, $"tile {i} at density {density}: {axis[cuts[i]]} to {axis[cuts[i + 1]]}");
+        }
+    }
 }
