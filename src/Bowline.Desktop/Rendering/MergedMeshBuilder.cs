@@ -6,15 +6,16 @@ namespace Bowline.Desktop.Rendering;
 /// <summary>
 /// Bakes parts into one mesh in their body's frame: positions through each part's pose, normals through its inverse
 /// transpose (not normalised, as the shader's normal matrix would leave them), texture coordinates as they are and
-/// white where a part has no vertex colours while another has.
+/// white where a part has no vertex colours while another has. With <c>bakeColors</c> each part's vertex colours are
+/// multiplied by its material's colour, which the lit program would multiply in (gamma 2 keeps the product exact).
 /// </summary>
 internal static class MergedMeshBuilder
 {
-    public static GpuMesh Build(List<StillPart> parts, int start, int count)
+    public static GpuMesh Build(List<StillPart> parts, int start, int count, bool bakeColors)
     {
         int vertices = 0;
         int indices = 0;
-        bool anyColors = false;
+        bool anyColors = bakeColors;
         for (int i = start; i < start + count; i++)
         {
             Mesh mesh = parts[i].Mesh!;
@@ -48,12 +49,19 @@ internal static class MergedMeshBuilder
             ReadOnlySpan<Vector3> p = mesh.Positions;
             ReadOnlySpan<Vector2> uv = mesh.Uvs;
             ReadOnlySpan<Vector4> c = mesh.Colors;
+            Vector4 tint = Vector4.One;
+            if (bakeColors)
+            {
+                Vector4 color = part.Material!.Color;
+                tint = new Vector4(color.X, color.Y, color.Z, 1f);
+            }
+
             for (int k = 0; k < n; k++)
             {
                 positions[v + k] = Vector3.Transform(p[k], pose);
                 normals[v + k] = Vector3.TransformNormal(ownNormals[k], normalPose);
                 if (uv.Length == n) uvs[v + k] = uv[k];
-                if (anyColors) colors[v + k] = c.Length == n ? c[k] : Vector4.One;
+                if (anyColors) colors[v + k] = (c.Length == n ? c[k] : Vector4.One) * tint;
             }
 
             // A triangle pointing past its own part's vertices is dropped as the part's own upload would drop it.

@@ -21,6 +21,7 @@ internal sealed class StillPart
     public Mesh? Mesh;
     public int MeshVersion;
     public Material? Material;
+    public int MaterialVersion;
 
     /// <summary>The frame from which pose, mesh and material have stayed as they are.</summary>
     public int StableSince;
@@ -35,4 +36,7 @@ internal sealed class StillPart
 
     /// <summary>Whether the group's last rebuild found it ready to merge.</summary>
     public bool WasReady;
+
+    /// <summary>The rebuild that last put it in a run of parts, so a rebuild takes each part once.</summary>
+    public int Run;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Bowline.Engine;
 using Bowline.Engine.Physics;
 using Bowline.Engine.Rendering;
@@ -8,7 +7,8 @@ namespace Bowline.Desktop.Rendering;
 
 /// <summary>
 /// Merges the opaque mesh parts that ride still on one body (the nearest node with a rigid body above them, or their
-/// root) into one mesh per material, so a boat's hull, deck and fittings cost a handful of draws instead of one each.
+/// root) into one mesh per look (a material, or materials alike but for their colour), so a boat's hull, deck and
+/// fittings cost a handful of draws instead of one each.
 /// A part joins once its pose relative to the body, its mesh and its material have stayed the same for
 /// <see cref="StableFrames"/> frames; one that changes after it was merged is drawn on its own from then on (a boom,
 /// a wheel, a rope whose mesh is rebuilt), so each costs at most one rebuild. The scene graph is read, never changed.
@@ -23,6 +23,7 @@ internal sealed class StillPartBatcher : IDisposable
     private readonly Dictionary<SceneNode, PartGroup> _groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<PartGroup> _active = new();
     private readonly List<StillPart> _ready = new();
+    private readonly List<StillPart> _runs = new();
     private int _frame;
 
     /// <summary>The groups offered a part this frame, for drawing after <see cref="Resolve"/>.</summary>
@@ -60,7 +61,8 @@ internal sealed class StillPartBatcher : IDisposable
         }
 
         PartGroup group = part.Group!;
-        if (relative != part.Relative || !ReferenceEquals(mesh, part.Mesh) || mesh.Version != part.MeshVersion || !ReferenceEquals(material, part.Material))
+        if (relative != part.Relative || !ReferenceEquals(mesh, part.Mesh) || mesh.Version != part.MeshVersion
+            || !ReferenceEquals(material, part.Material) || material.Version != part.MaterialVersion)
         {
             if (part.Merged)
             {
@@ -72,6 +74,7 @@ internal sealed class StillPartBatcher : IDisposable
             part.Mesh = mesh;
             part.MeshVersion = mesh.Version;
             part.Material = material;
+            part.MaterialVersion = material.Version;
             part.StableSince = _frame;
         }
 
@@ -146,39 +149,78 @@ internal sealed class StillPartBatcher : IDisposable
             if (part.WasReady) _ready.Add(part);
         }
 
-        // Parts of one material side by side; each run cut where 16-bit indices end.
-        _ready.Sort(static (a, b) => RuntimeHelpers.GetHashCode(a.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Material)));
+        // Parts of one look side by side, those of the very same material first.
         int mergedCount = 0;
-        int start = 0;
-        while (start < _ready.Count)
+        int mark = Rebuilds + 1;
+        _runs.Clear();
+        for (int i = 0; i < _ready.Count; i++)
         {
-            Material material = _ready[start].Material!;
+            StillPart first = _ready[i];
+            if (first.Run == mark) continue;
+            Material material = first.Material!;
+            int runStart = _runs.Count;
+            for (int j = i; j < _ready.Count; j++)
+            {
+                if (_ready[j].Run != mark && ReferenceEquals(_ready[j].Material, material)) Take(_ready[j], mark);
+            }
+
+            if (MaterialLook.FitsVertexColor(material))
+            {
+                for (int j = i + 1; j < _ready.Count; j++)
+                {
+                    Material other = _ready[j].Material!;
+                    if (_ready[j].Run != mark && MaterialLook.FitsVertexColor(other) && MaterialLook.SameButColor(material, other)) Take(_ready[j], mark);
+                }
+            }
+
+            mergedCount += BuildRun(group, runStart, _runs.Count - runStart);
+        }
+
+        _runs.Clear();
+        _ready.Clear();
+        group.MergedCount = mergedCount;
+        group.Dirty = false;
+        Rebuilds++;
+    }
+
+    private void Take(StillPart part, int mark)
+    {
+        part.Run = mark;
+        _runs.Add(part);
+    }
+
+    // Cuts a run where 16-bit indices end and merges each piece of two parts or more; a part alone is drawn as it
+    // is, as a copy would only cost memory. Returns the parts merged.
+    private int BuildRun(PartGroup group, int runStart, int runCount)
+    {
+        int merged = 0;
+        int start = runStart;
+        int stop = runStart + runCount;
+        while (start < stop)
+        {
             int end = start;
             int vertices = 0;
-            while (end < _ready.Count && ReferenceEquals(_ready[end].Material, material)
-                && vertices + _ready[end].Mesh!.VertexCount < MeshUpload.MaxIndexedVertices)
+            bool baked = false;
+            while (end < stop && vertices + _runs[end].Mesh!.VertexCount < MeshUpload.MaxIndexedVertices)
             {
-                vertices += _ready[end].Mesh!.VertexCount;
+                vertices += _runs[end].Mesh!.VertexCount;
+                baked |= !ReferenceEquals(_runs[end].Material, _runs[start].Material);
                 end++;
             }
 
             int count = end - start;
-            // One part alone is drawn as it is: a copy would only cost memory.
             if (count > 1)
             {
-                GpuMesh mesh = MergedMeshBuilder.Build(_ready, start, count);
-                group.Batches.Add(new MergedBatch(material, mesh, count));
-                for (int i = start; i < end; i++) _ready[i].Merged = true;
-                mergedCount += count;
+                GpuMesh mesh = MergedMeshBuilder.Build(_runs, start, count, baked);
+                group.Batches.Add(new MergedBatch(_runs[start].Material!, mesh, count, baked));
+                for (int i = start; i < end; i++) _runs[i].Merged = true;
+                merged += count;
             }
 
             start = end;
         }
 
-        _ready.Clear();
-        group.MergedCount = mergedCount;
-        group.Dirty = false;
-        Rebuilds++;
+        return merged;
     }
 
     private void Join(StillPart part, SceneNode anchor)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Bowline.Desktop.Rendering;
-using Bowline.Desktop.Ui;
+using Bowline.Engine;
+using Bowline.Engine.Logging;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -57,5 +59,45 @@ public sealed class StillPartMergeTests(ITestOutputHelper output)
         {
             picture.Scene.Unload();
         }
+    }
+
+    [WindowFact]
+    public void A_part_that_starts_to_move_leaves_its_batch_and_the_batch_follows_its_body()
+    {
+        const int width = 320, height = 180, third = width / 3;
+        using var window = new TestWindow(width, height, "moving part");
+        using var renderer = new SceneRenderer();
+        var scene = new Scene("moving part", new Log(new MemoryLogSink()));
+        SceneNode boat = scene.CreateNode("Boat");
+        var red = TestMeshes.Unlit(1f, 0f, 0f);
+        TestMeshes.Quad(scene, "RedRight", new Vector3(4f, 0f, 0f), Quaternion.Identity, red, boat);
+        var left = TestMeshes.Quad(scene, "RedLeft", new Vector3(-4f, 0f, 0f), Quaternion.Identity, red, boat);
+        // Alike but for its colour: merged with the red ones, its blue carried in the vertices.
+        TestMeshes.Quad(scene, "Blue", Vector3.Zero, Quaternion.Identity, TestMeshes.Unlit(0f, 0f, 1f), boat);
+        scene.Activate();
+        Camera3D camera = Frames.Looking(new Vector3(0f, 0f, -10f), Vector3.Zero);
+
+        Picture picture = default!;
+        for (int i = 0; i <= StillPartBatcher.StableFrames; i++) picture = Frames.Draw(renderer, scene, camera);
+        Assert.Equal(new FrameCounts(3, 0, 0, 0, 1), renderer.LastFrame);
+        Assert.True(picture.Count(0, 0, third, height, TestMeshes.IsRed) > 300, "red on the left");
+        Assert.True(picture.Count(2 * third, 0, third, height, TestMeshes.IsRed) > 300, "red on the right");
+        Assert.True(picture.Count(third, 0, third, height, TestMeshes.IsBlue) > 300, "blue in the middle");
+
+        // Lifted 3 m: drawn on its own where it now is, and nothing of it stays behind in the batch.
+        left.Node.LocalPosition = new Vector3(-4f, 3f, 0f);
+        picture = Frames.Draw(renderer, scene, camera);
+        Assert.Equal(new FrameCounts(3, 0, 0, 0, 2), renderer.LastFrame);
+        Assert.True(picture.Count(0, 0, third, height / 3, TestMeshes.IsRed) > 300, "the lifted square high on the left");
+        Assert.Equal(0, picture.Count(0, height / 3, third, height, TestMeshes.IsRed));
+        Assert.True(picture.Count(2 * third, 0, third, height, TestMeshes.IsRed) > 300, "the other red square still drawn");
+
+        // The body moves: its batch goes with it as it is.
+        int rebuilds = renderer.MergeRebuilds;
+        boat.LocalPosition = new Vector3(0f, -3f, 0f);
+        for (int i = 0; i <= StillPartBatcher.StableFrames; i++) picture = Frames.Draw(renderer, scene, camera);
+        Assert.Equal(rebuilds, renderer.MergeRebuilds);
+        Assert.True(picture.Count(third, 2 * height / 3, third, height / 3, TestMeshes.IsBlue) > 300, "blue low in the middle");
+        Assert.Equal(0, picture.Count(third, 0, third, 2 * height / 3, TestMeshes.IsBlue));
     }
 }
