@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DeformedMeshCache _deformed = new();
     private readonly StillPartBatcher _still = new();
     private readonly TextureCache _textures = new();
+    private FrameBatch? _batch;
     private SkyPainter? _sky;
     private MeshPainter? _painter;
     private ShaderProgram? _lit;
@@ -59,6 +60,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Whether the opaque parts that stand still on a body are drawn merged, a mesh per material (the default).</summary>
     public bool MergesStillParts { get; set; } = true;
+
+    /// <summary>Whether Raylib's immediate batch takes its vertex buffers in turn (the default) or uses its own single one.</summary>
+    public bool RotatesBatchBuffers { get; set; } = true;
 
     /// <summary>Times the merged meshes of a body were built.</summary>
     public int MergeRebuilds => _still.Rebuilds;
@@ -109,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsureCreated();
+        _batch!.Use(RotatesBatchBuffers);
         int width = Math.Max(1, Rl.GetScreenWidth());
         int height = Math.Max(1, Rl.GetScreenHeight());
         float aspect = width / (float)height;
@@ -179,11 +184,13 @@ internal sealed class SceneRenderer : IDisposable
         _particles?.Dispose();
         _sprites?.Dispose();
         _lit?.Dispose();
+        _batch?.Dispose();
     }
 
     private void EnsureCreated()
     {
         if (_lit is not null) return;
+        _batch = new FrameBatch();
         _lit = new ShaderProgram("lit", LitShaderSource.Vertex, LitShaderSource.Fragment);
         _painter = new MeshPainter(_lit, _textures);
         _sky = new SkyPainter();
@@ -239,7 +246,7 @@ internal sealed class SceneRenderer : IDisposable
                 for (int i = 0; i < batches.Count; i++)
                 {
                     MergedBatch batch = batches[i];
-                    if (!Submit(batch.Mesh, body, batch.Material)) continue;
+                    if (!Submit(batch.Mesh, body, batch.Material, batch.BakedColors)) continue;
                     _batchesDrawn++;
                     _mergedPartsDrawn += batch.PartCount;
                 }
@@ -280,7 +287,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // False when the mesh is out of view or has nothing to draw.
-    private bool Submit(GpuMesh gpu, in Matrix4x4 localToWorld, Material? material)
+    private bool Submit(GpuMesh gpu, in Matrix4x4 localToWorld, Material? material, bool bakedColors = false)
     {
         if (gpu.Handle.VaoId == 0) return false;
         Vector3 center = Vector3.Transform(gpu.BoundsCenter, localToWorld);
@@ -295,7 +302,7 @@ internal sealed class SceneRenderer : IDisposable
             return true;
         }
 
-        _painter!.Draw(gpu, localToWorld, material);
+        _painter!.Draw(gpu, localToWorld, material, bakedColors);
         return true;
     }
 

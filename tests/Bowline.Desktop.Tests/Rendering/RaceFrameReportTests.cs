@@ -15,8 +15,8 @@ namespace Bowline.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Reports, without judging, what the race frame costs at 1280×720: five boats, the full sea and the sailing screen.
-/// The renderer's frame with the boats' still parts merged and drawn part by part, and the sailing screen on its
-/// own, take turns in blocks, so a busy machine weighs on each alike. Run it in Release with detailed console
+/// Frames drawn as before (each part its own draw, Raylib's batch in one buffer), with either change and with both
+/// take turns in blocks, so a busy machine weighs on each alike. Run it in Release with detailed console
 /// output to read the numbers.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -27,7 +27,7 @@ public sealed class RaceFrameReportTests(ITestOutputHelper output)
     private const int FramesPerBlock = 40;
 
     [WindowFact]
-    public void Frame_of_the_race_at_1280x720_with_and_without_merged_parts()
+    public void Frame_of_the_race_at_1280x720_with_and_without_merged_parts_and_batch_buffers_in_turn()
     {
         Scene scene = SceneCatalog.Build(SceneCatalog.Sailing, new Log(new MemoryLogSink()), challenge: SceneCatalog.RaceChallenge, sailChallenge: true);
         LoadingScreens.Hide(scene);
@@ -46,37 +46,41 @@ public sealed class RaceFrameReportTests(ITestOutputHelper output)
             double uploadsPerFrame = (renderer.Meshes.Uploads - uploads) / 60.0;
 
             Camera3D camera = Frames.FromPose(scene.Cameras.Pose);
-            var merged = new List<double>();
-            var single = new List<double>();
-            var ui = new List<double>();
-            FrameCounts mergedCounts = default, singleCounts = default;
+            // Whole frames with the sailing screen: as before (parts one by one, one batch buffer), each change alone,
+            // both; and the renderer alone with both, for the screen's share.
+            (string Name, bool Merge, bool Rotate, bool Screen)[] modes =
+            [
+                ("before", false, false, true), ("merged parts", true, false, true), ("buffers in turn", false, true, true),
+                ("both", true, true, true), ("both, no screen", true, true, false),
+            ];
+            var times = new List<double>[modes.Length];
+            var counts = new FrameCounts[modes.Length];
+            for (int m = 0; m < modes.Length; m++) times[m] = new List<double>();
             var watch = new Stopwatch();
             for (int block = 0; block < Blocks; block++)
             {
-                foreach (bool merge in (bool[])[true, false])
+                for (int m = 0; m < modes.Length; m++)
                 {
-                    renderer.MergesStillParts = merge;
-                    DrawFrame(scene, renderer, camera, null);
+                    renderer.MergesStillParts = modes[m].Merge;
+                    renderer.RotatesBatchBuffers = modes[m].Rotate;
+                    UiPainter? drawn = modes[m].Screen ? screen : null;
+                    DrawFrame(scene, renderer, camera, drawn);
                     watch.Restart();
-                    for (int i = 0; i < FramesPerBlock; i++) DrawFrame(scene, renderer, camera, null);
-                    (merge ? merged : single).Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
-                    if (merge) mergedCounts = renderer.LastFrame;
-                    else singleCounts = renderer.LastFrame;
+                    for (int i = 0; i < FramesPerBlock; i++) DrawFrame(scene, renderer, camera, drawn);
+                    times[m].Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
+                    counts[m] = renderer.LastFrame;
                 }
-
-                renderer.MergesStillParts = true;
-                watch.Restart();
-                for (int i = 0; i < FramesPerBlock; i++) DrawFrame(scene, renderer, camera, screen);
-                ui.Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
             }
 
-            double mergedMs = Median(merged);
-            double singleMs = Median(single);
-            double withUiMs = Median(ui);
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "race 1280x720: renderer frame merged {0:F2} ms ({1}), part by part {2:F2} ms ({3}); with the sailing screen {4:F2} ms ({5:F1} fps), the screen's share {6:F2} ms, {7} graphics; mesh uploads a frame {8:F2}",
-                mergedMs, mergedCounts, singleMs, singleCounts, withUiMs, 1000.0 / withUiMs, withUiMs - mergedMs, screen.GraphicsDrawn, uploadsPerFrame));
-            Assert.True(mergedCounts.MeshDrawCalls > 20 && mergedCounts.GpuMeshDraws <= singleCounts.GpuMeshDraws, "the frames drew the boats: " + mergedCounts);
+            for (int m = 0; m < modes.Length; m++)
+            {
+                double ms = Median(times[m]);
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "race 1280x720, {0}: {1:F2} ms ({2:F1} fps); {3}", modes[m].Name, ms, 1000.0 / ms, counts[m]));
+            }
+
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "the sailing screen: {0} graphics in {1} draws, {2:F2} ms; mesh uploads a frame {3:F2}",
+                screen.GraphicsDrawn, screen.DrawRuns, Median(times[3]) - Median(times[4]), uploadsPerFrame));
+            Assert.True(counts[3].MeshDrawCalls > 20 && counts[3].GpuMeshDraws < counts[0].GpuMeshDraws, "the frames drew the boats, merged: " + counts[3] + " against " + counts[0]);
         }
         finally
         {
