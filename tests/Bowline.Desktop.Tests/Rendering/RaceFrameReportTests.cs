@@ -23,7 +23,7 @@ namespace Bowline.Desktop.Tests.Rendering;
 public sealed class RaceFrameReportTests(ITestOutputHelper output)
 {
     private const float FrameTime = 1f / 60f;
-    private const int Blocks = 8;
+    private const int Blocks = 10;
     private const int FramesPerBlock = 40;
 
     [WindowFact]
@@ -46,16 +46,22 @@ public sealed class RaceFrameReportTests(ITestOutputHelper output)
             double uploadsPerFrame = (renderer.Meshes.Uploads - uploads) / 60.0;
 
             Camera3D camera = Frames.FromPose(scene.Cameras.Pose);
-            // Whole frames with the sailing screen: as before (parts one by one, one batch buffer), each change alone,
-            // both; and the renderer alone with both, for the screen's share.
+            // Whole frames with the sailing screen: as before (parts one by one, one batch buffer, a texture per picture),
+            // each change alone, all; and the renderer alone with all, for the screen's share.
             (string Name, bool Merge, bool Rotate, bool Screen)[] modes =
             [
                 ("before", false, false, true), ("merged parts", true, false, true), ("buffers in turn", false, true, true),
-                ("both", true, true, true), ("both, no screen", true, true, false),
+                ("all", true, true, true), ("all, no screen", true, true, false),
             ];
             var times = new List<double>[modes.Length];
+            var cpu = new List<double>[modes.Length];
             var counts = new FrameCounts[modes.Length];
-            for (int m = 0; m < modes.Length; m++) times[m] = new List<double>();
+            for (int m = 0; m < modes.Length; m++)
+            {
+                times[m] = new List<double>();
+                cpu[m] = new List<double>();
+            }
+
             var watch = new Stopwatch();
             for (int block = 0; block < Blocks; block++)
             {
@@ -63,11 +69,14 @@ public sealed class RaceFrameReportTests(ITestOutputHelper output)
                 {
                     renderer.MergesStillParts = modes[m].Merge;
                     renderer.RotatesBatchBuffers = modes[m].Rotate;
+                    screen.SharesPictures = m != 0;
                     UiPainter? drawn = modes[m].Screen ? screen : null;
                     DrawFrame(scene, renderer, camera, drawn);
+                    double cpuStart = ThreadClock.Milliseconds;
                     watch.Restart();
                     for (int i = 0; i < FramesPerBlock; i++) DrawFrame(scene, renderer, camera, drawn);
                     times[m].Add(watch.Elapsed.TotalMilliseconds / FramesPerBlock);
+                    cpu[m].Add((ThreadClock.Milliseconds - cpuStart) / FramesPerBlock);
                     counts[m] = renderer.LastFrame;
                 }
             }
@@ -75,10 +84,10 @@ public sealed class RaceFrameReportTests(ITestOutputHelper output)
             for (int m = 0; m < modes.Length; m++)
             {
                 double ms = Median(times[m]);
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "race 1280x720, {0}: {1:F2} ms ({2:F1} fps); {3}", modes[m].Name, ms, 1000.0 / ms, counts[m]));
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "race 1280x720, {0}: {1:F2} ms ({2:F1} fps), drawing thread {4:F2} ms; {3}", modes[m].Name, ms, 1000.0 / ms, counts[m], Median(cpu[m])));
             }
 
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "the sailing screen: {0} graphics in {1} draws, {2:F2} ms; mesh uploads a frame {3:F2}",
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "the sailing screen: {0} graphics in {1} draws, {2:F2} ms of the frame; mesh uploads a frame {3:F2}",
                 screen.GraphicsDrawn, screen.DrawRuns, Median(times[3]) - Median(times[4]), uploadsPerFrame));
             Assert.True(counts[3].MeshDrawCalls > 20 && counts[3].GpuMeshDraws < counts[0].GpuMeshDraws, "the frames drew the boats, merged: " + counts[3] + " against " + counts[0]);
         }
