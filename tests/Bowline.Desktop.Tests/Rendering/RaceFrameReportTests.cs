@@ -87,8 +87,8 @@ public sealed class RaceFrameReportTests(ITestOutputHelper output)
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "race 1280x720, {0}: {1:F2} ms ({2:F1} fps), drawing thread {4:F2} ms; {3}", modes[m].Name, ms, 1000.0 / ms, counts[m], Median(cpu[m])));
             }
 
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "the sailing screen: {0} graphics in {1} draws, {2:F2} ms of the frame; mesh uploads a frame {3:F2}",
-                screen.GraphicsDrawn, screen.DrawRuns, Median(times[3]) - Median(times[4]), uploadsPerFrame));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "the sailing screen: {0} graphics in {1} draws, {2:F2} ms of the frame; mesh uploads a frame {3:F2}; merged meshes built {4} times in {5} frames",
+                screen.GraphicsDrawn, screen.DrawRuns, Median(times[3]) - Median(times[4]), uploadsPerFrame, renderer.MergeRebuilds, stages.FramesRendered + Blocks * modes.Length * (FramesPerBlock + 1)));
             Assert.True(counts[3].MeshDrawCalls > 20 && counts[3].GpuMeshDraws < counts[0].GpuMeshDraws, "the frames drew the boats, merged: " + counts[3] + " against " + counts[0]);
         }
         finally
