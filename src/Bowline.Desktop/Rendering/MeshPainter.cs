@@ -29,6 +29,7 @@ internal sealed class MeshPainter
     private Material? _lastMaterial;
     private int _lastMaterialVersion;
     private bool _lastMaterialUnset = true;
+    private bool _lastBakedColors;
 
     public MeshPainter(ShaderProgram program, TextureCache textures)
     {
@@ -70,7 +71,8 @@ internal sealed class MeshPainter
         _depthWritesOff = false;
     }
 
-    public void Draw(GpuMesh mesh, in Matrix4x4 localToWorld, Material? material)
+    /// <param name="bakedColors">The mesh carries the material's colour in its vertices: the material is drawn in white.</param>
+    public void Draw(GpuMesh mesh, in Matrix4x4 localToWorld, Material? material, bool bakedColors = false)
     {
         if (mesh.Handle.VaoId == 0) return;
         MaterialShading shading = material?.Shading ?? MaterialShading.Lit;
@@ -81,9 +83,10 @@ internal sealed class MeshPainter
         SetDepthWrites(!transparent);
 
         // Parts of one boat share a few materials: the uniforms are set again only when the material changes.
-        if (!ReferenceEquals(material, _lastMaterial) || (material is not null && material.Version != _lastMaterialVersion) || _lastMaterialUnset)
+        if (!ReferenceEquals(material, _lastMaterial) || (material is not null && material.Version != _lastMaterialVersion) || _lastMaterialUnset
+            || bakedColors != _lastBakedColors)
         {
-            Vector4 color = material?.Color ?? Vector4.One;
+            Vector4 color = bakedColors ? Vector4.One : material?.Color ?? Vector4.One;
             var linear = new Vector4(ToLinear(color.X), ToLinear(color.Y), ToLinear(color.Z), transparent ? color.W : 1f);
             _program.Set(_baseColor, linear);
             _program.Set(_litAmount, ShadingKind.IsLit(shading) ? 1f : 0f);
@@ -96,6 +99,7 @@ internal sealed class MeshPainter
             _lastMaterial = material;
             _lastMaterialVersion = material?.Version ?? 0;
             _lastMaterialUnset = false;
+            _lastBakedColors = bakedColors;
         }
 
         // The texture may have been applied anew even when the material is the same.

@@ -15,18 +15,23 @@ internal static unsafe class MeshUpload
     public const int MaxIndexedVertices = ushort.MaxValue + 1;
 
     /// <summary>Uploads a mesh; <paramref name="positions"/> and <paramref name="normals"/> replace the mesh's own when given.</summary>
-    public static GpuMesh Create(Mesh mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, bool dynamic)
+    public static GpuMesh Create(Mesh mesh, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, bool dynamic) =>
+        Create(positions, normals, mesh.Uvs, mesh.Colors, mesh.Triangles, mesh.Version, dynamic);
+
+    /// <summary>Uploads vertex arrays and engine-wound triangles; normals are worked out when not given.</summary>
+    public static GpuMesh Create(
+        ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Vector4> colors,
+        ReadOnlySpan<int> triangles, int version, bool dynamic)
     {
         int n = positions.Length;
         Vector3[] ownNormals = [];
         if (normals.Length != n)
         {
             ownNormals = new Vector3[n];
-            Mesh.ComputeNormals(positions, mesh.Triangles, ownNormals);
+            Mesh.ComputeNormals(positions, triangles, ownNormals);
             normals = ownNormals;
         }
 
-        ReadOnlySpan<int> triangles = mesh.Triangles;
         int valid = 0;
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -40,14 +45,14 @@ internal static unsafe class MeshUpload
         }
         else if (n < MaxIndexedVertices)
         {
-            gpu.Handle = Indexed(positions, normals, mesh.Uvs, mesh.Colors, triangles, valid, dynamic);
+            gpu.Handle = Indexed(positions, normals, uvs, colors, triangles, valid, dynamic);
         }
         else
         {
-            gpu.Handle = Expanded(positions, normals, mesh.Uvs, mesh.Colors, triangles, valid, dynamic);
+            gpu.Handle = Expanded(positions, normals, uvs, colors, triangles, valid, dynamic);
         }
 
-        gpu.SourceVersion = mesh.Version;
+        gpu.SourceVersion = version;
         SetBounds(gpu, positions);
         return gpu;
     }

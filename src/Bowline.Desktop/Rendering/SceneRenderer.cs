@@ -31,7 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SeaLook _seaLook = new();
     private readonly MeshCache _meshes = new();
     private readonly DeformedMeshCache _deformed = new();
+    private readonly StillPartBatcher _still = new();
     private readonly TextureCache _textures = new();
+    private FrameBatch? _batch;
     private SkyPainter? _sky;
     private MeshPainter? _painter;
     private ShaderProgram? _lit;
@@ -46,7 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 _viewForward;
     private bool _disposed;
     private DetailLevel _detail = DetailLevel.At(DetailLevel.Default);
-    private (int Meshes, int Deformed, int Textures) _mark;
+    private (int Meshes, int Deformed, int Textures, int Still) _mark;
+    private int _batchesDrawn;
+    private int _mergedPartsDrawn;
 
     public MeshCache Meshes => _meshes;
 
@@ -54,8 +58,17 @@ internal sealed class SceneRenderer : IDisposable
 
     public SeaPainter? Sea => _sea;
 
+    /// <summary>Whether the opaque parts that stand still on a body are drawn merged, a mesh per material (the default).</summary>
+    public bool MergesStillParts { get; set; } = true;
+
+    /// <summary>Whether Raylib's immediate batch takes its vertex buffers in turn (the default) or uses its own single one.</summary>
+    public bool RotatesBatchBuffers { get; set; } = true;
+
+    /// <summary>Times the merged meshes of a body were built.</summary>
+    public int MergeRebuilds => _still.Rebuilds;
+
     /// <summary>Remembers where the caches' frame counts stand (a scene load), for <see cref="ReleaseNotDrawnSinceMark"/>.</summary>
-    public void MarkDrawn() => _mark = (_meshes.Frame, _deformed.Frame, _textures.Frame);
+    public void MarkDrawn() => _mark = (_meshes.Frame, _deformed.Frame, _textures.Frame, _still.Frame);
 
     /// <summary>Lets go of the GPU meshes and textures not drawn since <see cref="MarkDrawn"/>: after a scene load and
     /// the new scene's first frame, what only the unloaded scene drew. What the new scene draws stays up.</summary>
@@ -63,10 +76,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes.ReleaseNotDrawnSince(_mark.Meshes);
         _deformed.ReleaseNotDrawnSince(_mark.Deformed);
+        _still.ReleaseNotDrawnSince(_mark.Still);
         _textures.ReleaseNotDrawnSince(_mark.Textures);
     }
 
-    /// <summary>What the last frame drew of the scene's own: mesh draw calls, sea tiles, lines and particles.</summary>
+    /// <summary>What the last frame drew of the scene's own: meshes and the draws they took, sea tiles, lines and particles.</summary>
     public FrameCounts LastFrame { get; private set; }
 
     /// <summary>True when the last frame drew anything of the scene's own (not just the sky).</summary>
@@ -99,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         EnsureCreated();
+        _batch!.Use(RotatesBatchBuffers);
         int width = Math.Max(1, Rl.GetScreenWidth());
         int height = Math.Max(1, Rl.GetScreenHeight());
         float aspect = width / (float)height;
@@ -116,7 +131,10 @@ internal sealed class SceneRenderer : IDisposable
         _lighting.Update(scene, _cameraRaylib, ref _atmosphere);
         _meshes.BeginFrame();
         _deformed.BeginFrame();
+        _still.BeginFrame();
         _textures.BeginFrame();
+        _batchesDrawn = 0;
+        _mergedPartsDrawn = 0;
 
         GatherRenderers(scene);
         // The water effects pass draws into its own picture before the frame's.
@@ -141,13 +159,14 @@ internal sealed class SceneRenderer : IDisposable
 
         _transparent.Draw(_painter);
         _painter.Reset();
-        int meshCalls = _painter.DrawCalls;
+        int meshDraws = _painter.DrawCalls;
+        int meshesDrawn = meshDraws - _batchesDrawn + _mergedPartsDrawn;
         (int lines, int particles) = DrawSprites(scene, camera);
         Rl.EndMode3D();
 
         if (queue is not null) rendering.FinishCamera(queue);
         rendering.EndFrame();
-        LastFrame = new FrameCounts(meshCalls, seaTiles, lines + _effects.LinesDrawn, particles);
+        LastFrame = new FrameCounts(meshesDrawn, seaTiles, lines + _effects.LinesDrawn, particles, meshDraws);
         _renderers.Clear();
     }
 
@@ -157,6 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         _disposed = true;
         _meshes.Dispose();
         _deformed.Dispose();
+        _still.Dispose();
         _textures.Dispose();
         _sky?.Dispose();
         _effects.Dispose();
@@ -164,11 +184,13 @@ internal sealed class SceneRenderer : IDisposable
         _particles?.Dispose();
         _sprites?.Dispose();
         _lit?.Dispose();
+        _batch?.Dispose();
     }
 
     private void EnsureCreated()
     {
         if (_lit is not null) return;
+        _batch = new FrameBatch();
         _lit = new ShaderProgram("lit", LitShaderSource.Vertex, LitShaderSource.Fragment);
         _painter = new MeshPainter(_lit, _textures);
         _sky = new SkyPainter();
@@ -196,12 +218,45 @@ internal sealed class SceneRenderer : IDisposable
             switch (renderer)
             {
                 case MeshRenderer plain when plain.Mesh is { VertexCount: > 0 } mesh:
-                    Submit(_meshes.Get(mesh), plain.Node.LocalToWorldMatrix, material);
+                    if (MergesStillParts && material is not null && !ShadingKind.IsTransparent(material.Shading)) _still.Offer(plain, mesh, material);
+                    else Submit(_meshes.Get(mesh), plain.Node.LocalToWorldMatrix, material);
                     break;
                 case SkinnedMeshRenderer skinned:
                     GpuMesh? gpu = _deformed.Get(skinned, out Matrix4x4 localToWorld);
                     if (gpu is not null) Submit(gpu, localToWorld, material);
                     break;
+            }
+        }
+
+        DrawStillParts();
+    }
+
+    // Each body's merged batches, culled as a whole, then its parts that are not in one.
+    private void DrawStillParts()
+    {
+        _still.Resolve();
+        List<PartGroup> groups = _still.Active;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            PartGroup group = groups[g];
+            List<MergedBatch> batches = group.Batches;
+            if (batches.Count > 0)
+            {
+                Matrix4x4 body = group.Anchor.LocalToWorldMatrix;
+                for (int i = 0; i < batches.Count; i++)
+                {
+                    MergedBatch batch = batches[i];
+                    if (!Submit(batch.Mesh, body, batch.Material, batch.BakedColors)) continue;
+                    _batchesDrawn++;
+                    _mergedPartsDrawn += batch.PartCount;
+                }
+            }
+
+            List<StillPart> offered = group.Offered;
+            for (int i = 0; i < offered.Count; i++)
+            {
+                StillPart part = offered[i];
+                if (!part.Merged) Submit(_meshes.Get(part.Mesh!), part.Renderer.Node.LocalToWorldMatrix, part.Material);
             }
         }
     }
@@ -231,22 +286,24 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Submit(GpuMesh gpu, in Matrix4x4 localToWorld, Material? material)
+    // False when the mesh is out of view or has nothing to draw.
+    private bool Submit(GpuMesh gpu, in Matrix4x4 localToWorld, Material? material, bool bakedColors = false)
     {
-        if (gpu.Handle.VaoId == 0) return;
+        if (gpu.Handle.VaoId == 0) return false;
         Vector3 center = Vector3.Transform(gpu.BoundsCenter, localToWorld);
         float scale = MathF.Sqrt(MathF.Max(
             MathF.Max(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(), new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared()),
             new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared()));
-        if (!_frustum.IntersectsSphere(RaylibFrame.FromWorld(center), gpu.BoundsRadius * scale + 0.01f)) return;
+        if (!_frustum.IntersectsSphere(RaylibFrame.FromWorld(center), gpu.BoundsRadius * scale + 0.01f)) return false;
 
         if (material is not null && ShadingKind.IsTransparent(material.Shading))
         {
             _transparent.Add(gpu, localToWorld, material, Vector3.DistanceSquared(center, _cameraWorld));
-            return;
+            return true;
         }
 
-        _painter!.Draw(gpu, localToWorld, material);
+        _painter!.Draw(gpu, localToWorld, material, bakedColors);
+        return true;
     }
 
     private int DrawSea(Scene scene, CameraPassQueue? queue, int width, int height)

@@ -67,6 +67,12 @@ internal sealed unsafe class UiFont : IGlyphMetrics
 
     public int LastUsedFrame { get; set; }
 
+    /// <summary>
+    /// Where the atlas is plain opaque white, for drawing untextured quads from the same texture as the glyphs so an
+    /// interface's panels and texts share draws; none when the atlas has no such spot.
+    /// </summary>
+    public Vector2? WhiteUv { get; private set; }
+
     /// <summary>Loads <paramref name="path"/> at <paramref name="pixelSize"/>; none when the file gives no glyphs.</summary>
     public static UiFont? Load(string path, int pixelSize, int[] codepoints)
     {
@@ -79,7 +85,7 @@ internal sealed unsafe class UiFont : IGlyphMetrics
 
         // Drawn at the exact size, texels meet pixels one to one; bilinear only smooths turned or scaled text.
         Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new UiFont(font, pixelSize, owned: true);
+        return new UiFont(font, pixelSize, owned: true) { WhiteUv = FindWhite(font.Texture) };
     }
 
     /// <summary>Raylib's built-in bitmap font scaled to <paramref name="pixelSize"/>.</summary>
@@ -115,6 +121,31 @@ internal sealed unsafe class UiFont : IGlyphMetrics
         source = _source[index];
         offset = _offset[index];
         size = new Vector2(source.Width, source.Height) * Scale;
+    }
+
+    // Raylib's atlas builder leaves a 3×3 white square in the bottom-right corner; its middle texel is white
+    // whatever the filter. Read back once, at load, to be sure of it.
+    private static Vector2? FindWhite(Texture2D atlas)
+    {
+        if (atlas.Width < 3 || atlas.Height < 3) return null;
+        Image image = Rl.LoadImageFromTexture(atlas);
+        try
+        {
+            for (int y = atlas.Height - 3; y < atlas.Height; y++)
+            {
+                for (int x = atlas.Width - 3; x < atlas.Width; x++)
+                {
+                    Color c = Rl.GetImageColor(image, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return null;
+                }
+            }
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+
+        return new Vector2((atlas.Width - 1.5f) / atlas.Width, (atlas.Height - 1.5f) / atlas.Height);
     }
 
     public void Unload()

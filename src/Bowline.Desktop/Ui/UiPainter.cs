@@ -12,7 +12,8 @@ namespace Bowline.Desktop.Ui;
 /// Draws the scene's interface over the picture: each root canvas by sort order, each canvas's graphics in drawing
 /// order. Images are their texture (or a plain rectangle of their colour) over the rectangle's four corners, so
 /// turns and scales come out as laid out; texts are laid out once per text, size and width and drawn glyph by glyph
-/// from an atlas rasterised at their pixel size. Clipping rectangles become scissor boxes. Everything lands on the
+/// from an atlas rasterised at their pixel size. Small pictures share one texture (<see cref="UiAtlas"/>) and plain
+/// rectangles take the white spot of the glyph atlas last drawn from, so a screen goes in few draws. Clipping rectangles become scissor boxes. Everything lands on the
 /// pixels the event system's hit test answers for. Make it once the window is open; call <see cref="Draw"/>
 /// between BeginDrawing and EndDrawing, in 2D.
 /// </summary>
@@ -22,12 +23,15 @@ internal sealed class UiPainter : IDisposable
     private const int EvictLayoutAfterFrames = 600;
 
     private readonly TextureCache _textures = new();
+    private readonly UiAtlas _atlas = new();
     private readonly Dictionary<UiText, UiTextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private UiFonts? _fonts;
     private bool _scissor;
     private (int X, int Y, int Width, int Height) _scissorBox;
     private int _frame;
     private bool _disposed;
+    private uint _lastTexture;
+    private UiFont? _lastFont;
     private (int Frame, int Textures) _mark;
 
     /// <param name="fonts">The fonts to draw texts with; the system's sans font (found at the first text) when not given.</param>
@@ -42,6 +46,12 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Graphics drawn by the last <see cref="Draw"/>.</summary>
     public int GraphicsDrawn { get; private set; }
 
+    /// <summary>Runs of quads the last <see cref="Draw"/> sent, each one draw: a new one at every change of texture or clip.</summary>
+    public int DrawRuns { get; private set; }
+
+    /// <summary>Whether small pictures are drawn from the shared atlas (the default) or each from its own texture.</summary>
+    public bool SharesPictures { get; set; } = true;
+
     /// <summary>The interface's textures on the GPU.</summary>
     public TextureCache Textures => _textures;
 
@@ -52,6 +62,7 @@ internal sealed class UiPainter : IDisposable
     public void ReleaseNotDrawnSinceMark()
     {
         _textures.ReleaseNotDrawnSince(_mark.Textures);
+        _atlas.Clear();
         foreach (KeyValuePair<UiText, UiTextLayout> pair in _layouts)
         {
             if (EngineObject.Exists(pair.Key) && pair.Value.LastUsedFrame > _mark.Frame) continue;
@@ -68,6 +79,9 @@ internal sealed class UiPainter : IDisposable
         if (_frame % SweepInterval == 0) SweepLayouts();
 
         GraphicsDrawn = 0;
+        DrawRuns = 0;
+        _lastTexture = 0;
+        _lastFont = null;
         float screenHeight = Rl.GetScreenHeight();
         // What the frame's updates changed since the event dispatch is laid out before it is drawn.
         scene.Ui.EnsureLayout();
@@ -86,6 +100,7 @@ internal sealed class UiPainter : IDisposable
         if (_disposed) return;
         _disposed = true;
         _textures.Dispose();
+        _atlas.Dispose();
         _fonts?.Dispose();
         _layouts.Clear();
     }
@@ -129,8 +144,20 @@ internal sealed class UiPainter : IDisposable
         Vector2 bottomRight = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), toWindow);
         Vector2 topRight = Vector2.Transform(r.Max, toWindow);
 
-        Raylib_cs.Texture2D texture = _textures.Get(EngineObject.Exists(image.texture) ? image.texture : null);
+        if (SharesPictures && !EngineObject.Exists(image.texture) && _lastFont?.WhiteUv is Vector2 white)
+        {
+            Quad(_lastFont.Atlas.Id, color, topLeft, white, bottomLeft, white, bottomRight, white, topRight, white);
+            return;
+        }
+
         // The engine's row 0 is the picture's bottom and went up as the texture's first row: t = 0 at the bottom.
+        if (SharesPictures && EngineObject.Exists(image.texture) && _atlas.TryGet(image.texture, out uint atlas, out Vector2 min, out Vector2 max))
+        {
+            Quad(atlas, color, topLeft, new Vector2(min.X, max.Y), bottomLeft, min, bottomRight, new Vector2(max.X, min.Y), topRight, max);
+            return;
+        }
+
+        Raylib_cs.Texture2D texture = _textures.Get(EngineObject.Exists(image.texture) ? image.texture : null);
         Quad(texture.Id, color, topLeft, new Vector2(0f, 1f), bottomLeft, new Vector2(0f, 0f), bottomRight, new Vector2(1f, 0f), topRight, new Vector2(1f, 1f));
     }
 
@@ -154,6 +181,7 @@ internal sealed class UiPainter : IDisposable
         float top = UiTextLayout.FirstLineTop(layout.LineCount, pixelSize, text.lineSpacing, boxHeight, text.alignment);
         ReadOnlySpan<TextLineSpan> lines = layout.Lines;
         uint atlas = font.Atlas.Id;
+        if (font.WhiteUv is not null) _lastFont = font;
         float atlasWidth = font.Atlas.Width;
         float atlasHeight = font.Atlas.Height;
         for (int l = 0; l < lines.Length; l++)
@@ -238,12 +266,13 @@ internal sealed class UiPainter : IDisposable
         float top = UiTextLayout.FirstLineTop(lineCount, pixelSize, text.lineSpacing, boxHeight, text.alignment) + line * UiTextLayout.LineAdvance(pixelSize, text.lineSpacing);
         float width = MathF.Max(1f, MathF.Round(pixelSize / 12f));
         Matrix3x2 toWindow = UiScreenMapping.TextToWindow(r, rect.LocalToScreen, canvasScale, screenHeight);
-        uint plain = _textures.Get(null).Id;
+        uint plain = font.WhiteUv is not null ? font.Atlas.Id : _textures.Get(null).Id;
+        Vector2 uv = font.WhiteUv ?? Vector2.Zero;
         Quad(plain, color,
-            Vector2.Transform(new Vector2(left, top), toWindow), Vector2.Zero,
-            Vector2.Transform(new Vector2(left, top + pixelSize), toWindow), Vector2.Zero,
-            Vector2.Transform(new Vector2(left + width, top + pixelSize), toWindow), Vector2.Zero,
-            Vector2.Transform(new Vector2(left + width, top), toWindow), Vector2.Zero);
+            Vector2.Transform(new Vector2(left, top), toWindow), uv,
+            Vector2.Transform(new Vector2(left, top + pixelSize), toWindow), uv,
+            Vector2.Transform(new Vector2(left + width, top + pixelSize), toWindow), uv,
+            Vector2.Transform(new Vector2(left + width, top), toWindow), uv);
     }
 
     // A password shows one asterisk a character: the caret counts characters, not UTF-16 units, there.
@@ -275,9 +304,15 @@ internal sealed class UiPainter : IDisposable
 
     // Corners in picture order (top-left, bottom-left, bottom-right, top-right as the picture appears unmirrored);
     // a mirrored quad is sent the other way round so face culling keeps it.
-    private static void Quad(uint texture, Color color, Vector2 a, Vector2 ta, Vector2 b, Vector2 tb, Vector2 c, Vector2 tc, Vector2 d, Vector2 td)
+    private void Quad(uint texture, Color color, Vector2 a, Vector2 ta, Vector2 b, Vector2 tb, Vector2 c, Vector2 tc, Vector2 d, Vector2 td)
     {
         float turn = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+        if (texture != _lastTexture)
+        {
+            DrawRuns++;
+            _lastTexture = texture;
+        }
+
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -312,6 +347,8 @@ internal sealed class UiPainter : IDisposable
         if (_scissor && box == _scissorBox) return;
         if (_scissor) Rl.EndScissorMode();
         Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        // The batch was sent: the next quad starts a draw whatever its texture.
+        _lastTexture = 0;
         _scissor = true;
         _scissorBox = box;
     }
@@ -320,6 +357,7 @@ internal sealed class UiPainter : IDisposable
     {
         if (!_scissor) return;
         Rl.EndScissorMode();
+        _lastTexture = 0;
         _scissor = false;
     }
 
