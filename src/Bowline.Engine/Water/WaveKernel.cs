@@ -142,8 +142,9 @@ internal static class WaveKernel
             ref float w = ref Unsafe.Add(ref terms, i * WaveSet.DirectionalStride);
             if (omni[i] == 0f)
             {
-                (Vector<float> sn, Vector<float> cs) = VectorTrig.SinCos(Vector.FusedMultiplyAdd(
-                    new Vector<float>(w), x, Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 1)), z, new Vector<float>(Unsafe.Add(ref phase, i)))));
+                // The phase stays unfused, as the scalar reference rounds it: on a steep sea the normal follows it closely.
+                (Vector<float> sn, Vector<float> cs) = VectorTrig.SinCos(
+                    new Vector<float>(w) * x + new Vector<float>(Unsafe.Add(ref w, 1)) * z + new Vector<float>(Unsafe.Add(ref phase, i)));
                 if (!solution)
                 {
                     sumHx = Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 2)), cs, sumHx);
