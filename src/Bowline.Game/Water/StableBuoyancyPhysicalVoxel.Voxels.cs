@@ -99,7 +99,6 @@ public partial class StableBuoyancyPhysicalVoxel
         }
 
         heights = new Vector3[voxelCount];
-        normals = new Vector3[voxelCount];
         samplePoints = new Vector3[voxelCount];
         try
         {
@@ -111,7 +110,6 @@ public partial class StableBuoyancyPhysicalVoxel
             Log.Error("StableBuoyancyPhysicalVoxel: could not register voxels: " + ex.Message);
             samplePoints = null;
             heights = null;
-            normals = null;
             initialized = false;
             Enabled = false;
             return;

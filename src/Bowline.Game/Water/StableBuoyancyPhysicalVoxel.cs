@@ -30,7 +30,6 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
     [NonSerialized] private Bounds voxelBounds;
     [NonSerialized] private Vector3[]? samplePoints;
     [NonSerialized] private Vector3[]? heights;
-    [NonSerialized] private Vector3[]? normals;
     [NonSerialized] private int _guid;
     [NonSerialized] private float perPointBuoyancy;
     [NonSerialized] private float startTime;
@@ -106,7 +105,8 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
         LocalToWorldJob.CompleteJob(_guid);
         WaveSurfaceSampler water = Scene.Water;
         water.SubmitPoints(samplePoints!, _guid);
-        water.FetchSurface(_guid, heights!, normals);
+        // Only the heights lift the hull: the normals are not copied out.
+        water.FetchSurface(_guid, heights!, null);
     }
 
     protected override void AfterFrameUpdates()
@@ -205,7 +205,6 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
             }
 
             heights = null;
-            normals = null;
             voxelsLocal = null;
             debugVoxelPositions = null;
             debugInsideVoxelPositions = null;
