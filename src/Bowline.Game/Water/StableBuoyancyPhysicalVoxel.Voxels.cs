@@ -98,7 +98,7 @@ public partial class StableBuoyancyPhysicalVoxel
             return;
         }
 
-        heights = new Vector3[voxelCount];
+        heights = new float[voxelCount];
         samplePoints = new Vector3[voxelCount];
         try
         {
