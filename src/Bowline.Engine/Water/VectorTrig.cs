@@ -22,18 +22,18 @@ internal static class VectorTrig
     public static (Vector<float> Sin, Vector<float> Cos) SinCos(Vector<float> x)
     {
         Vector<float> j = Vector.Round(x * new Vector<float>(TwoOverPi));
-        Vector<float> r = Vector.FusedMultiplyAdd(j, new Vector<float>(-PiOver2A), x);
-        r = Vector.FusedMultiplyAdd(j, new Vector<float>(-PiOver2B), r);
-        r = Vector.FusedMultiplyAdd(j, new Vector<float>(-PiOver2C), r);
+        Vector<float> r = x - j * new Vector<float>(PiOver2A);
+        r -= j * new Vector<float>(PiOver2B);
+        r -= j * new Vector<float>(PiOver2C);
         Vector<float> r2 = r * r;
 
-        Vector<float> s = Vector.FusedMultiplyAdd(new Vector<float>(-1.9515295891e-4f), r2, new Vector<float>(8.3321608736e-3f));
-        s = Vector.FusedMultiplyAdd(s, r2, new Vector<float>(-1.6666654611e-1f));
-        s = Vector.FusedMultiplyAdd(s * r2, r, r);
+        Vector<float> s = new Vector<float>(-1.9515295891e-4f) * r2 + new Vector<float>(8.3321608736e-3f);
+        s = s * r2 + new Vector<float>(-1.6666654611e-1f);
+        s = s * r2 * r + r;
 
-        Vector<float> c = Vector.FusedMultiplyAdd(new Vector<float>(2.443315711809948e-5f), r2, new Vector<float>(-1.388731625493765e-3f));
-        c = Vector.FusedMultiplyAdd(c, r2, new Vector<float>(4.166664568298827e-2f));
-        c = Vector.FusedMultiplyAdd(c * r2, r2, Vector.FusedMultiplyAdd(new Vector<float>(-0.5f), r2, Vector<float>.One));
+        Vector<float> c = new Vector<float>(2.443315711809948e-5f) * r2 + new Vector<float>(-1.388731625493765e-3f);
+        c = c * r2 + new Vector<float>(4.166664568298827e-2f);
+        c = c * r2 * r2 - new Vector<float>(0.5f) * r2 + Vector<float>.One;
 
         // Quadrant q = j mod 4: odd quadrants swap sine and cosine; sine is negated in 2 and 3, cosine in 1 and 2.
         Vector<int> q = Vector.ConvertToInt32(j);

@@ -108,7 +108,7 @@ internal static class WaveKernel
     }
 
     // Inlined at both calls so that the constant `solution` drops the sums that call does not use; the sums keep
-    // the scalar reference's order of additions, fused. The accumulators are locals so they stay in registers.
+    // the scalar reference's order of additions. The accumulators are locals so they stay in registers.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Evaluate(
         WaveSet waves,
@@ -142,24 +142,23 @@ internal static class WaveKernel
             ref float w = ref Unsafe.Add(ref terms, i * WaveSet.DirectionalStride);
             if (omni[i] == 0f)
             {
-                // The phase stays unfused, as the scalar reference rounds it: on a steep sea the normal follows it closely.
                 (Vector<float> sn, Vector<float> cs) = VectorTrig.SinCos(
                     new Vector<float>(w) * x + new Vector<float>(Unsafe.Add(ref w, 1)) * z + new Vector<float>(Unsafe.Add(ref phase, i)));
                 if (!solution)
                 {
-                    sumHx = Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 2)), cs, sumHx);
-                    sumHz = Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 3)), cs, sumHz);
+                    sumHx += new Vector<float>(Unsafe.Add(ref w, 2)) * cs;
+                    sumHz += new Vector<float>(Unsafe.Add(ref w, 3)) * cs;
                 }
                 else
                 {
-                    sumY = Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 4)), sn, sumY);
-                    sumGx = Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 5)), cs, sumGx);
-                    sumGz = Vector.FusedMultiplyAdd(new Vector<float>(Unsafe.Add(ref w, 6)), cs, sumGz);
+                    sumY += new Vector<float>(Unsafe.Add(ref w, 4)) * sn;
+                    sumGx += new Vector<float>(Unsafe.Add(ref w, 5)) * cs;
+                    sumGz += new Vector<float>(Unsafe.Add(ref w, 6)) * cs;
                 }
 
-                sumJxx = Vector.FusedMultiplyAdd(new Vector<float>(-Unsafe.Add(ref w, 7)), sn, sumJxx);
-                sumJxz = Vector.FusedMultiplyAdd(new Vector<float>(-Unsafe.Add(ref w, 8)), sn, sumJxz);
-                sumJzz = Vector.FusedMultiplyAdd(new Vector<float>(-Unsafe.Add(ref w, 9)), sn, sumJzz);
+                sumJxx -= new Vector<float>(Unsafe.Add(ref w, 7)) * sn;
+                sumJxz -= new Vector<float>(Unsafe.Add(ref w, 8)) * sn;
+                sumJzz -= new Vector<float>(Unsafe.Add(ref w, 9)) * sn;
             }
             else
             {
