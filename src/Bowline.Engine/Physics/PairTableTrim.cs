@@ -16,7 +16,7 @@ namespace Bowline.Engine.Physics;
 internal sealed class PairTableTrim
 {
     /// <summary>Slots the table is trimmed to; it takes half as many pairs before Jitter2 grows it again.</summary>
-    public const int SmallSize = 256;
+    public const int SmallSize = 1024;
 
     // Trimmed only with room to spare, so a few pairs coming and going never resize it back and forth.
     private const int MostPairsToTrim = SmallSize / 8;

@@ -35,7 +35,7 @@ public sealed class PairTableTrimTests
 
     [Theory]
     [InlineData(4, true)] // a few pairs stay in the small table
-    [InlineData(200, false)] // a crowd: Jitter2 grows the table again
+    [InlineData(400, false)] // a crowd: Jitter2 grows the table again
     public void The_trimmed_table_keeps_every_pair_of_the_untrimmed_one(int boxes, bool staysSmall)
     {
         (World plain, List<RigidBody> plainBodies) = Row(boxes);
