@@ -67,10 +67,18 @@ internal static class PerformanceReport
     {
         Scene scene = TestBoatScene.BuildSettled();
         World bare = BoatStepBenchmarks.BuildBareWorld(scene);
-        for (int i = 0; i < 250; i++) bare.Step(TestBoatScene.Step, false);
+        // The same bare world with its table of potential pairs kept small, as the engine keeps its own.
+        World trimmed = BoatStepBenchmarks.BuildBareWorld(scene);
+        var trim = new Bowline.Engine.Physics.PairTableTrim(trimmed.DynamicTree);
+        for (int i = 0; i < 250; i++)
+        {
+            bare.Step(TestBoatScene.Step, false);
+            trim.Apply();
+            trimmed.Step(TestBoatScene.Step, false);
+        }
 
-        // Warm both, then time them alternately so the machine's load falls on both alike.
-        double engine = 0, jitter = 0;
+        // Warm all three, then time them in turn so the machine's load falls on them alike.
+        double engine = 0, jitter = 0, jitterTrimmed = 0;
         for (int round = 0; round < 6; round++)
         {
             var sw = Stopwatch.StartNew();
@@ -79,10 +87,18 @@ internal static class PerformanceReport
             sw.Restart();
             for (int i = 0; i < ComparedSteps; i++) bare.Step(TestBoatScene.Step, false);
             if (round > 0) jitter += sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            for (int i = 0; i < ComparedSteps; i++)
+            {
+                trim.Apply();
+                trimmed.Step(TestBoatScene.Step, false);
+            }
+            if (round > 0) jitterTrimmed += sw.Elapsed.TotalMilliseconds;
         }
 
         int steps = 5 * ComparedSteps;
         output.WriteLine($"boat step (buoyancy, sails, ropes, cloth): {1000 * engine / steps:0.0} us, bare Jitter2 for the same bodies {1000 * jitter / steps:0.0} us, {engine / jitter:0.00} x");
+        output.WriteLine($"  bare Jitter2 with its pair table kept small as the engine keeps it: {1000 * jitterTrimmed / steps:0.0} us, {engine / jitterTrimmed:0.00} x");
         scene.Unload();
     }
 

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private World? _world;
+    private PairTableTrim? _pairTable;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private float _maxSpeed = 1000f;
     private float _worldExtent = 2_000_000f;
@@ -167,6 +168,7 @@ public sealed partial class PhysicsWorld
         if (_world is null || _disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
         TakeUpNodePoses();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].IntegrateForces(dt, _gravity, _maxSpeed);
+        _pairTable!.Apply();
         _world.Step(dt, false);
         _kinematicOverlaps.Detect(_bodies, _world.DynamicTree, _events);
         _events.EndStep();
@@ -203,6 +205,7 @@ public sealed partial class PhysicsWorld
         _byShapeId.Clear();
         _world?.Dispose();
         _world = null;
+        _pairTable = null;
     }
 
     private static void Forget(Collider c)
@@ -222,6 +225,7 @@ public sealed partial class PhysicsWorld
             Gravity = JVector.Zero,
             NarrowPhaseFilter = new TriggerFilter(_events),
         };
+        _pairTable = new PairTableTrim(_world.DynamicTree);
         return _world;
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Bowline.Engine.Rendering;
 
@@ -184,65 +186,86 @@ public class Cloth : Component
         _stepCount++;
     }
 
+    // The hot loops walk the buffers by reference: every index is below the vertex count (the edges are checked when
+    // built, and every buffer is sized with them), so the bounds checks only cost time.
     private void Substep(float h)
     {
         int n = _positions.Length;
         Mesh.ComputeNormals(_positions, _mesh!.Triangles, _normals);
         Vector3 gravity = UseGravity ? GravityAcceleration : Vector3.Zero;
         float keep = MathF.Max(0f, 1f - Damping * h);
+        ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(_positions);
+        ref Vector3 previous = ref MemoryMarshal.GetArrayDataReference(_previous);
+        ref Vector3 velocities = ref MemoryMarshal.GetArrayDataReference(_velocities);
+        ref Vector3 normals = ref MemoryMarshal.GetArrayDataReference(_normals);
+        ref Vector3 pose = ref MemoryMarshal.GetArrayDataReference(_pose);
+        ref float inverseMass = ref MemoryMarshal.GetArrayDataReference(_inverseMass);
         for (int i = 0; i < n; i++)
         {
-            _previous[i] = _positions[i];
-            if (_inverseMass[i] == 0f)
+            ref Vector3 position = ref Unsafe.Add(ref positions, i);
+            ref Vector3 velocity = ref Unsafe.Add(ref velocities, i);
+            Unsafe.Add(ref previous, i) = position;
+            if (Unsafe.Add(ref inverseMass, i) == 0f)
             {
-                _positions[i] = _pose[i];
-                _velocities[i] = Vector3.Zero;
+                position = Unsafe.Add(ref pose, i);
+                velocity = Vector3.Zero;
                 continue;
             }
-            Vector3 normal = _normals[i];
-            Vector3 relativeAir = _wind - _velocities[i];
+            Vector3 normal = Unsafe.Add(ref normals, i);
+            Vector3 relativeAir = _wind - velocity;
             Vector3 acceleration = gravity + normal * (WindResponse * Vector3.Dot(relativeAir, normal));
-            Vector3 v = (_velocities[i] + acceleration * h) * keep;
-            _velocities[i] = v;
-            _positions[i] += v * h;
+            Vector3 v = (velocity + acceleration * h) * keep;
+            velocity = v;
+            position += v * h;
         }
 
         float stiffness = System.Math.Clamp(Stiffness, 0f, 1f);
         int iterations = SolverIterations < 1 ? 1 : SolverIterations;
+        int edgeCount = _edges.Length >> 1;
+        ref int edges = ref MemoryMarshal.GetArrayDataReference(_edges);
+        ref float restLengths = ref MemoryMarshal.GetArrayDataReference(_restLengths);
         for (int it = 0; it < iterations; it++)
         {
-            for (int e = 0; e + 1 < _edges.Length; e += 2)
+            for (int k = 0; k < edgeCount; k++)
             {
-                int a = _edges[e], b = _edges[e + 1];
-                float wa = _inverseMass[a], wb = _inverseMass[b];
+                int a = Unsafe.Add(ref edges, 2 * k), b = Unsafe.Add(ref edges, 2 * k + 1);
+                float wa = Unsafe.Add(ref inverseMass, a), wb = Unsafe.Add(ref inverseMass, b);
                 float wsum = wa + wb;
                 if (wsum == 0f) continue;
-                Vector3 d = _positions[b] - _positions[a];
+                ref Vector3 pa = ref Unsafe.Add(ref positions, a);
+                ref Vector3 pb = ref Unsafe.Add(ref positions, b);
+                Vector3 d = pb - pa;
                 float length = d.Length();
                 if (length < 1e-9f) continue;
-                float rest = _restLengths[e >> 1];
+                float rest = Unsafe.Add(ref restLengths, k);
                 Vector3 correction = d * ((length - rest) / (length * wsum) * stiffness);
-                _positions[a] += correction * wa;
-                _positions[b] -= correction * wb;
+                pa += correction * wa;
+                pb -= correction * wb;
             }
             if (MaxDistance > 0f) ApplyMaxDistance();
         }
 
         float inverseH = 1f / h;
         for (int i = 0; i < n; i++)
-            if (_inverseMass[i] != 0f) _velocities[i] = (_positions[i] - _previous[i]) * inverseH;
+            if (Unsafe.Add(ref inverseMass, i) != 0f) Unsafe.Add(ref velocities, i) = (Unsafe.Add(ref positions, i) - Unsafe.Add(ref previous, i)) * inverseH;
     }
 
     private void ApplyMaxDistance()
     {
         float max = MaxDistance;
         float maxSquared = max * max;
-        for (int i = 0; i < _positions.Length; i++)
+        int n = _positions.Length;
+        ref Vector3 positions = ref MemoryMarshal.GetArrayDataReference(_positions);
+        ref Vector3 pose = ref MemoryMarshal.GetArrayDataReference(_pose);
+        ref float inverseMass = ref MemoryMarshal.GetArrayDataReference(_inverseMass);
+        for (int i = 0; i < n; i++)
         {
-            if (_inverseMass[i] == 0f) continue;
-            Vector3 offset = _positions[i] - _pose[i];
+            if (Unsafe.Add(ref inverseMass, i) == 0f) continue;
+            ref Vector3 position = ref Unsafe.Add(ref positions, i);
+            Vector3 home = Unsafe.Add(ref pose, i);
+            Vector3 offset = position - home;
             float squared = offset.LengthSquared();
-            if (squared > maxSquared) _positions[i] = _pose[i] + offset * (max / MathF.Sqrt(squared));
+            if (squared > maxSquared) position = home + offset * (max / MathF.Sqrt(squared));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bowline.Engine.Water;
 
@@ -16,6 +17,8 @@ internal static class VectorTrig
     private const float PiOver2B = 4.837512969970703125e-4f;
     private const float PiOver2C = 7.54978995489188216e-8f;
 
+    // Inlined: called once per wave and point in the sampler's inner loop, where a call spills both results.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static (Vector<float> Sin, Vector<float> Cos) SinCos(Vector<float> x)
     {
         Vector<float> j = Vector.Round(x * new Vector<float>(TwoOverPi));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Bowline.Engine.Water;
 
@@ -19,6 +21,11 @@ internal static class WaveKernel
         Span<float> ny,
         Span<float> nz)
     {
+        if (phases.Length < waves.Count)
+        {
+            throw new ArgumentException("The span must hold one phase per wave.", nameof(phases));
+        }
+
         int count = px.Length;
         int width = Vector<float>.Count;
         int i = 0;
@@ -70,76 +77,116 @@ internal static class WaveKernel
         Vector<float> minDet = new(WaveSet.MinDeterminant);
         Vector<float> x = px;
         Vector<float> z = pz;
-        Terms t;
-        int evaluation = 1;
-        while (true)
-        {
-            Evaluate(waves, phases, x, z, out t);
-            if (evaluation == WaveSet.SolveEvaluations)
-            {
-                break;
-            }
+        Vector<float> hx, hz, y, gx, gz, jxx, jxz, jzz;
 
-            Vector<float> a = one + t.Jxx;
-            Vector<float> d = one + t.Jzz;
-            Vector<float> b = t.Jxz;
+        // The Newton steps need only the displacement and its Jacobian; the height and slope only at the solution.
+        for (int evaluation = 1; evaluation < WaveSet.SolveEvaluations; evaluation++)
+        {
+            Evaluate(waves, phases, x, z, solution: false, out hx, out hz, out _, out _, out _, out jxx, out jxz, out jzz);
+            Vector<float> a = one + jxx;
+            Vector<float> d = one + jzz;
+            Vector<float> b = jxz;
             Vector<float> det = Vector.Max(a * d - b * b, minDet);
-            Vector<float> rx = x + t.Hx - px;
-            Vector<float> rz = z + t.Hz - pz;
+            Vector<float> rx = x + hx - px;
+            Vector<float> rz = z + hz - pz;
             x -= (d * rx - b * rz) / det;
             z -= (a * rz - b * rx) / det;
-            evaluation++;
         }
 
-        Vector<float> ja = one + t.Jxx;
-        Vector<float> jd = one + t.Jzz;
-        Vector<float> jb = t.Jxz;
-        Vector<float> nxv = jb * t.Gz - jd * t.Gx;
+        Evaluate(waves, phases, x, z, solution: true, out _, out _, out y, out gx, out gz, out jxx, out jxz, out jzz);
+        Vector<float> ja = one + jxx;
+        Vector<float> jd = one + jzz;
+        Vector<float> jb = jxz;
+        Vector<float> nxv = jb * gz - jd * gx;
         Vector<float> nyv = ja * jd - jb * jb;
-        Vector<float> nzv = jb * t.Gx - ja * t.Gz;
+        Vector<float> nzv = jb * gx - ja * gz;
         Vector<float> inverseLength = one / Vector.SquareRoot(nxv * nxv + nyv * nyv + nzv * nzv);
-        height = t.Y;
+        height = y;
         normalX = nxv * inverseLength;
         normalY = nyv * inverseLength;
         normalZ = nzv * inverseLength;
     }
 
-    private static void Evaluate(WaveSet waves, ReadOnlySpan<float> phases, Vector<float> x, Vector<float> z, out Terms t)
+    // Inlined at both calls so that the constant `solution` drops the sums that call does not use; the sums keep
+    // the scalar reference's order of additions. The accumulators are locals so they stay in registers.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Evaluate(
+        WaveSet waves,
+        ReadOnlySpan<float> phases,
+        Vector<float> x,
+        Vector<float> z,
+        bool solution,
+        out Vector<float> hx,
+        out Vector<float> hz,
+        out Vector<float> y,
+        out Vector<float> gx,
+        out Vector<float> gz,
+        out Vector<float> jxx,
+        out Vector<float> jxz,
+        out Vector<float> jzz)
     {
-        t = default;
+        Vector<float> sumHx = Vector<float>.Zero;
+        Vector<float> sumHz = Vector<float>.Zero;
+        Vector<float> sumY = Vector<float>.Zero;
+        Vector<float> sumGx = Vector<float>.Zero;
+        Vector<float> sumGz = Vector<float>.Zero;
+        Vector<float> sumJxx = Vector<float>.Zero;
+        Vector<float> sumJxz = Vector<float>.Zero;
+        Vector<float> sumJzz = Vector<float>.Zero;
+        int count = waves.Count;
         float[] omni = waves.OmniFlags;
-        float[] kx = waves.KX;
-        float[] kz = waves.KZ;
-        float[] hx = waves.HX;
-        float[] hz = waves.HZ;
-        float[] amplitude = waves.AmplitudeArray;
-        float[] gx = waves.GX;
-        float[] gz = waves.GZ;
-        float[] jxx = waves.JXX;
-        float[] jxz = waves.JXZ;
-        float[] jzz = waves.JZZ;
-        for (int i = 0; i < omni.Length; i++)
+        ref float terms = ref MemoryMarshal.GetArrayDataReference(waves.DirectionalTerms);
+        ref float phase = ref MemoryMarshal.GetReference(phases);
+        for (int i = 0; i < count; i++)
         {
+            ref float w = ref Unsafe.Add(ref terms, i * WaveSet.DirectionalStride);
             if (omni[i] == 0f)
             {
-                (Vector<float> sn, Vector<float> cs) = VectorTrig.SinCos(new Vector<float>(kx[i]) * x + new Vector<float>(kz[i]) * z + new Vector<float>(phases[i]));
-                t.Hx += new Vector<float>(hx[i]) * cs;
-                t.Hz += new Vector<float>(hz[i]) * cs;
-                t.Y += new Vector<float>(amplitude[i]) * sn;
-                t.Gx += new Vector<float>(gx[i]) * cs;
-                t.Gz += new Vector<float>(gz[i]) * cs;
-                t.Jxx -= new Vector<float>(jxx[i]) * sn;
-                t.Jxz -= new Vector<float>(jxz[i]) * sn;
-                t.Jzz -= new Vector<float>(jzz[i]) * sn;
+                (Vector<float> sn, Vector<float> cs) = VectorTrig.SinCos(
+                    new Vector<float>(w) * x + new Vector<float>(Unsafe.Add(ref w, 1)) * z + new Vector<float>(Unsafe.Add(ref phase, i)));
+                if (!solution)
+                {
+                    sumHx += new Vector<float>(Unsafe.Add(ref w, 2)) * cs;
+                    sumHz += new Vector<float>(Unsafe.Add(ref w, 3)) * cs;
+                }
+                else
+                {
+                    sumY += new Vector<float>(Unsafe.Add(ref w, 4)) * sn;
+                    sumGx += new Vector<float>(Unsafe.Add(ref w, 5)) * cs;
+                    sumGz += new Vector<float>(Unsafe.Add(ref w, 6)) * cs;
+                }
+
+                sumJxx -= new Vector<float>(Unsafe.Add(ref w, 7)) * sn;
+                sumJxz -= new Vector<float>(Unsafe.Add(ref w, 8)) * sn;
+                sumJzz -= new Vector<float>(Unsafe.Add(ref w, 9)) * sn;
             }
             else
             {
-                AddOmnidirectional(waves, i, phases[i], x, z, ref t);
+                Omnidirectional o = AddOmnidirectional(waves, i, Unsafe.Add(ref phase, i), x, z);
+                sumHx += o.Hx;
+                sumHz += o.Hz;
+                sumY += o.Y;
+                sumGx += o.Gx;
+                sumGz += o.Gz;
+                sumJxx += o.Jxx;
+                sumJxz += o.Jxz;
+                sumJzz += o.Jzz;
             }
         }
+
+        hx = sumHx;
+        hz = sumHz;
+        y = sumY;
+        gx = sumGx;
+        gz = sumGz;
+        jxx = sumJxx;
+        jxz = sumJxz;
+        jzz = sumJzz;
     }
 
-    private static void AddOmnidirectional(WaveSet waves, int i, float phase, Vector<float> x, Vector<float> z, ref Terms t)
+    // Kept out of line: rare, and its registers would crowd the directional loop's.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Omnidirectional AddOmnidirectional(WaveSet waves, int i, float phase, Vector<float> x, Vector<float> z)
     {
         Vector<float> one = Vector<float>.One;
         var k = new Vector<float>(waves.WaveNumberArray[i]);
@@ -157,20 +204,24 @@ internal static class WaveKernel
         Vector<float> dw = Vector.ConditionalSelect(inner, k, Vector<float>.Zero);
         var hk = new Vector<float>(waves.HK[i]);
         Vector<float> m = hk * w * cs;
-        t.Hx += m * ux;
-        t.Hz += m * uz;
-        t.Y += new Vector<float>(waves.AmplitudeArray[i]) * sn;
         Vector<float> g = new Vector<float>(waves.AK[i]) * cs;
-        t.Gx += g * ux;
-        t.Gz += g * uz;
         Vector<float> alpha = hk * wOverR * cs;
         Vector<float> beta = hk * (dw * cs - w * k * sn) - alpha;
-        t.Jxx += alpha + beta * ux * ux;
-        t.Jxz += beta * ux * uz;
-        t.Jzz += alpha + beta * uz * uz;
+        return new Omnidirectional
+        {
+            Hx = m * ux,
+            Hz = m * uz,
+            Y = new Vector<float>(waves.AmplitudeArray[i]) * sn,
+            Gx = g * ux,
+            Gz = g * uz,
+            Jxx = alpha + beta * ux * ux,
+            Jxz = beta * ux * uz,
+            Jzz = alpha + beta * uz * uz,
+        };
     }
 
-    private struct Terms
+    // One omnidirectional wave's share of the sums: displacement, height, slope and the displacement's Jacobian.
+    private struct Omnidirectional
     {
         public Vector<float> Hx;
         public Vector<float> Hz;

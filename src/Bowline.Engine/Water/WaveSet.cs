@@ -85,6 +85,7 @@ public sealed class WaveSet
         JXX = new float[count];
         JXZ = new float[count];
         JZZ = new float[count];
+        DirectionalTerms = new float[count * DirectionalStride];
 
         float steepnessSum = 0f;
         double variance = 0.0;
@@ -131,6 +132,17 @@ public sealed class WaveSet
             JXX[i] = s * d.X * d.X;
             JXZ[i] = s * d.X * d.Y;
             JZZ[i] = s * d.Y * d.Y;
+            int packed = i * DirectionalStride;
+            DirectionalTerms[packed] = KX[i];
+            DirectionalTerms[packed + 1] = KZ[i];
+            DirectionalTerms[packed + 2] = HX[i];
+            DirectionalTerms[packed + 3] = HZ[i];
+            DirectionalTerms[packed + 4] = a;
+            DirectionalTerms[packed + 5] = GX[i];
+            DirectionalTerms[packed + 6] = GZ[i];
+            DirectionalTerms[packed + 7] = JXX[i];
+            DirectionalTerms[packed + 8] = JXZ[i];
+            DirectionalTerms[packed + 9] = JZZ[i];
 
             steepnessSum += s;
             variance += 0.5 * a * a;
@@ -211,6 +223,15 @@ public sealed class WaveSet
     internal float[] JXZ { get; }
     internal float[] JZZ { get; }
     internal float[] OmniFlags => _omniFlag;
+
+    /// <summary>Floats a wave takes in <see cref="DirectionalTerms"/>.</summary>
+    internal const int DirectionalStride = 10;
+
+    /// <summary>
+    /// A directional wave's products side by side for the SIMD kernel, one wave after another: KX, KZ, HX, HZ,
+    /// amplitude, GX, GZ, JXX, JXZ, JZZ.
+    /// </summary>
+    internal float[] DirectionalTerms { get; }
     internal float[] WaveNumberArray => _waveNumber;
     internal float[] AmplitudeArray => _amplitude;
     internal float[] OriginXArray => _originX;

@@ -249,6 +249,22 @@ public sealed class WaveSurfaceSampler
         }
     }
 
+    /// <summary>
+    /// As <see cref="FetchSurface"/> for the water heights alone, the surface points' y, into a plain array (as many
+    /// as it holds): one block copy, for a caller that reads nothing else. An id without slots, or a stopped sampler,
+    /// leaves the array unchanged.
+    /// </summary>
+    public void FetchHeights(int id, float[] heights)
+    {
+        if (!IsStarted || heights is null || !_runs.TryGetValue(id, out SlotRun? run))
+        {
+            return;
+        }
+
+        int n = System.Math.Min(heights.Length, run.Length);
+        Array.Copy(_height[run.Front]!, run.Start, heights, 0, n);
+    }
+
     /// <summary>True when the id holds a run of slots.</summary>
     public bool HasSlots(int id) => _runs.ContainsKey(id);
 

@@ -98,8 +98,7 @@ public partial class StableBuoyancyPhysicalVoxel
             return;
         }
 
-        heights = new Vector3[voxelCount];
-        normals = new Vector3[voxelCount];
+        heights = new float[voxelCount];
         samplePoints = new Vector3[voxelCount];
         try
         {
@@ -111,7 +110,6 @@ public partial class StableBuoyancyPhysicalVoxel
             Log.Error("StableBuoyancyPhysicalVoxel: could not register voxels: " + ex.Message);
             samplePoints = null;
             heights = null;
-            normals = null;
             initialized = false;
             Enabled = false;
             return;

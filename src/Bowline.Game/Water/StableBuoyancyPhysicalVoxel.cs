@@ -29,8 +29,7 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
     [NonSerialized] private int voxelCount;
     [NonSerialized] private Bounds voxelBounds;
     [NonSerialized] private Vector3[]? samplePoints;
-    [NonSerialized] private Vector3[]? heights;
-    [NonSerialized] private Vector3[]? normals;
+    [NonSerialized] private float[]? heights;
     [NonSerialized] private int _guid;
     [NonSerialized] private float perPointBuoyancy;
     [NonSerialized] private float startTime;
@@ -106,7 +105,8 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
         LocalToWorldJob.CompleteJob(_guid);
         WaveSurfaceSampler water = Scene.Water;
         water.SubmitPoints(samplePoints!, _guid);
-        water.FetchSurface(_guid, heights!, normals);
+        // Only the water heights lift the hull, so nothing else is copied out.
+        water.FetchHeights(_guid, heights!);
     }
 
     protected override void AfterFrameUpdates()
@@ -124,7 +124,7 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
         float ramp = Math.Clamp((Clock.Time - startTime) / MathF.Max(spawnRampTime, 0.0001f), 0f, 1f);
         float submerged = 0f;
         Vector3[] points = samplePoints!;
-        Vector3[] surface = heights!;
+        float[] surface = heights!;
         float share = 1f / MathF.Max(1, voxelCount);
         float liftCap = perPointBuoyancy * maxForceMultiplier;
         // The body's motion is read once for all the voxels; forces gathered here change it only when the world steps.
@@ -132,7 +132,7 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
         for (int i = 0; i < voxelCount; i++)
         {
             Vector3 p = points[i];
-            float depth = surface[i].Y - p.Y;
+            float depth = surface[i] - p.Y;
             if (depth <= 0f) continue;
             float s = Math.Clamp(depth / maxSubmersionDepth, 0f, 1f);
             float k = s * s * (3f - 2f * s);
@@ -205,7 +205,6 @@ public partial class StableBuoyancyPhysicalVoxel : Component, IOriginShiftListen
             }
 
             heights = null;
-            normals = null;
             voxelsLocal = null;
             debugVoxelPositions = null;
             debugInsideVoxelPositions = null;

@@ -210,6 +210,37 @@ public sealed class WaveSurfaceSamplerTests : IDisposable
     }
 
     [Fact]
+    public void Heights_alone_are_the_fetched_surface_heights_and_leave_the_rest_of_a_longer_array()
+    {
+        _sampler.StartSampler();
+        Vector3[] points = Points(21, 5f);
+        _sampler.SubmitPoints(Points(3, 0f), 8); // another id's slots before these
+        _sampler.SubmitPoints(points, 9);
+        NextFrame();
+        _sampler.SubmitPoints(points, 9);
+        NextFrame();
+        _sampler.SubmitPoints(points, 9);
+
+        var surface = new Vector3[21];
+        _sampler.FetchSurface(9, surface, null);
+        float[] heights = new float[23];
+        Array.Fill(heights, 42f);
+        _sampler.FetchHeights(9, heights);
+
+        for (int i = 0; i < 21; i++) Assert.Equal(surface[i].Y, heights[i]);
+        Assert.Contains(heights, h => h != 0f);
+        Assert.Equal(42f, heights[21]);
+        Assert.Equal(42f, heights[22]);
+
+        // Unknown ids and a stopped sampler leave the array as it is.
+        float[] untouched = [7f, 7f];
+        _sampler.FetchHeights(10, untouched);
+        _sampler.StopSampler();
+        _sampler.FetchHeights(9, untouched);
+        Assert.Equal([7f, 7f], untouched);
+    }
+
+    [Fact]
     public void Ids_sampled_side_by_side_each_get_their_own_points()
     {
         _sampler.StartSampler();
