@@ -158,6 +158,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         // Read from the scene's input, so a replayed script can switch the view too.
         if (scene.Input.WasKeyPressed(Key.F1)) debugViewChosen = !DebugViewShown;
         renderer.Draw(scene, raylibCamera);
+        if (FramesRendered == 0) StartUpMarks.Mark("scene drawn");
         scene.Rendering.Counters.GraphicsMemoryBytes = GraphicsMemory.Bytes;
         // Drawn cloth steps as often as the detail level asks.
         scene.Rendering.ClothFrameInterval = scene.Rendering.Counters.Detail.ClothFrameInterval;
@@ -169,6 +170,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         }
 
         interfacePainter.Draw(scene);
+        if (FramesRendered == 0) StartUpMarks.Mark("interface drawn");
         // The game's own interface takes the place of the status lines.
         if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene);
         // Measured once the window is open, drawn over whatever the scene shows.

@@ -41,6 +41,28 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_picture_lets_go_of_its_bytes_and_reads_them_back_from_the_file_or_paints_them_if_it_is_gone()
+    {
+        byte[] expected = Get("badge 1").ColourBytes.ToArray();
+        Texture2D texture = Get("badge 1");
+
+        Assert.True(texture.ReleaseColourBytes());
+        Assert.Equal(expected, texture.ColourBytes.ToArray());
+        Assert.Equal(1, painted);
+
+        foreach (string file in Directory.GetFiles(folder)) File.WriteAllBytes(file, [1, 2, 3]);
+        Assert.True(texture.ReleaseColourBytes());
+        Assert.Equal(expected, texture.ColourBytes.ToArray());
+        Assert.Equal(2, painted);
+    }
+
+    [Fact]
+    public void A_picture_painted_without_a_folder_keeps_its_bytes()
+    {
+        Assert.False(Get("badge 1", inFolder: null).ReleaseColourBytes());
+    }
+
+    [Fact]
     public void Without_a_folder_every_picture_is_painted()
     {
         Get("badge 1", inFolder: null);
