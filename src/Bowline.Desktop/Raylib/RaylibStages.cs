@@ -27,6 +27,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private readonly DebugView debugView = new();
     private readonly SceneRenderer renderer = new();
     private readonly UiPainter interfacePainter = new();
+    private readonly HeapCompaction compaction = new();
     private bool? debugViewChosen;
     private readonly StatusOverlay overlay;
     private NoticeBanner? notice;
@@ -218,10 +219,12 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         releaseAfterDraw = true;
         // The new scene's camera places the debug camera afresh.
         cameraPlaced = false;
+        compaction.SceneLoaded();
     }
 
     public HostEndReason? AfterFrame(Scene scene)
     {
+        compaction.AfterFrame();
         if (script is not null)
         {
             // A picture that could not be written fails the run, but the rest of the script still plays.

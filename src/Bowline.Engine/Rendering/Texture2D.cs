@@ -111,6 +111,20 @@ public sealed class Texture2D : EngineObject
         return texture;
     }
 
+    /// <summary>
+    /// A texture of colour bytes that are not read until something first needs them (the drawing side's upload,
+    /// say): <paramref name="source"/> gives them then, and again after each <see cref="ReleaseColourBytes"/>.
+    /// Already applied, as <see cref="FromColourBytes(int, int, byte[])"/>.
+    /// </summary>
+    public static Texture2D FromColourSource(int width, int height, Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var texture = new Texture2D(width, height, floats: false) { _reload = source, _bytesReleased = true };
+        texture.MarkAllWritten();
+        texture.Apply();
+        return texture;
+    }
+
     // The colour bytes, got back first when they were let go of; null once the texture is held as floats.
     private byte[]? Bytes()
     {

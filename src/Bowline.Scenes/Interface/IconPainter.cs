@@ -123,6 +123,10 @@ internal sealed class IconPainter
     public static Texture2D ToTexture(string name, int width, int height, byte[] rgba, Func<byte[]> reload) =>
         Named(name, Texture2D.FromColourBytes(width, height, rgba, reload));
 
+    /// <summary>A picture whose bytes <paramref name="source"/> gives when they are first needed, and again after they were let go of.</summary>
+    public static Texture2D FromSource(string name, int width, int height, Func<byte[]> source) =>
+        Named(name, Texture2D.FromColourSource(width, height, source));
+
     private static Texture2D Named(string name, Texture2D texture)
     {
         texture.Name = name;

@@ -35,11 +35,27 @@ public static class PictureCache
     internal static Texture2D GetOrPaint(string name, string key, int width, int height, Action<IconPainter> paint, string? folder)
     {
         string? path = folder is null ? null : Path.Combine(folder, "picture-" + FileName(key) + "-" + BuildKey + Extension);
-        byte[] bytes = ReadOrPaint(path, key, width, height, paint);
         int w = Math.Max(1, width), h = Math.Max(1, height);
-        if (path is null) return IconPainter.ToTexture(name, w, h, bytes);
-        // Kept on disk: once the window holds the picture, it is read back from there if it is ever needed again.
-        return IconPainter.ToTexture(name, w, h, bytes, () => ReadOrPaint(path, key, width, height, paint));
+        if (path is null) return IconPainter.ToTexture(name, w, h, ReadOrPaint(null, key, width, height, paint));
+        // Kept on disk: read when the window first draws it (a picture never shown is never read), and again if it
+        // is ever needed after the window took its copy. A file that turns out damaged then is painted again.
+        Func<byte[]> source = () => ReadOrPaint(path, key, width, height, paint);
+        if (IsWhole(path, key, w, h)) return IconPainter.FromSource(name, w, h, source);
+        return IconPainter.ToTexture(name, w, h, ReadOrPaint(path, key, width, height, paint), source);
+    }
+
+    // Whether the file is there at the length its picture needs; what it holds is checked when it is read.
+    private static bool IsWhole(string path, string key, int width, int height)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length == HeaderBytes + (long)Encoding.UTF8.GetByteCount(key) + 4L * width * height;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static byte[] ReadOrPaint(string? path, string key, int width, int height, Action<IconPainter> paint)

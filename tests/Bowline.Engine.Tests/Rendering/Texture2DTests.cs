@@ -149,6 +149,25 @@ public class Texture2DTests
     }
 
     [Fact]
+    public void A_picture_from_a_source_is_not_read_until_its_pixels_are_needed()
+    {
+        int reads = 0;
+        Texture2D texture = Texture2D.FromColourSource(1, 1, () =>
+        {
+            reads++;
+            return [10, 20, 30, 255];
+        });
+
+        Assert.Equal((1, 1, 1), (texture.Width, texture.Height, texture.Version));
+        Assert.Equal(new PixelRect(0, 0, 1, 1), texture.ChangedRegion);
+        Assert.True(texture.HoldsColourBytes);
+        Assert.Equal(0, reads);
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, texture.ColourBytes.ToArray());
+        Assert.Equal(1, reads);
+        Assert.True(texture.ReleaseColourBytes());
+    }
+
+    [Fact]
     public void A_picture_with_no_way_back_keeps_its_bytes()
     {
         Texture2D texture = ColourPicture();

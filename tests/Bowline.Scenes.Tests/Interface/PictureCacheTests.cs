@@ -43,9 +43,14 @@ public sealed class PictureCacheTests : IDisposable
     [Fact]
     public void A_kept_picture_lets_go_of_its_bytes_and_reads_them_back_from_the_file_or_paints_them_if_it_is_gone()
     {
-        byte[] expected = Get("badge 1").ColourBytes.ToArray();
+        Texture2D first = Get("badge 1");
+        Assert.False(first.ColourBytesReleased, "just painted, the bytes are at hand");
+        byte[] expected = first.ColourBytes.ToArray();
         Texture2D texture = Get("badge 1");
 
+        Assert.True(texture.ColourBytesReleased, "kept on disk, it is not read until it is needed");
+        Assert.Equal(expected, texture.ColourBytes.ToArray());
+        Assert.Equal(1, painted);
         Assert.True(texture.ReleaseColourBytes());
         Assert.Equal(expected, texture.ColourBytes.ToArray());
         Assert.Equal(1, painted);
