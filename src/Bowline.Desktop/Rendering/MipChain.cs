@@ -1,7 +1,7 @@
 namespace Bowline.Desktop.Rendering;
 
 /// <summary>
-/// A square RGBA picture with its mipmap levels made on the CPU, each level the box average of the one above, all
+/// A square RGBA picture with its mipmap levels made on the CPU, each level the 2 × 2 average of the one above, all
 /// levels one after another down to 1 × 1: the layout a texture upload with mipmaps reads. Made here rather than by
 /// the driver: the software renderer compiles a shader of its own for its first mipmap generation, which cost a
 /// tenth of a second of the start.
@@ -49,7 +49,7 @@ internal static class MipChain
         return chain;
     }
 
-    // Each pixel of the level below is the rounded mean of the 2 × 2 pixels above it, channel by channel.
+    // Each pixel of the level below is the mean of the 2 × 2 pixels above it, channel by channel.
     private static void Halve(ReadOnlySpan<byte> above, int size, Span<byte> below)
     {
         int half = size / 2;
@@ -63,8 +63,11 @@ internal static class MipChain
                 int o = (y * half + x) * 4;
                 for (int c = 0; c < 4; c++)
                 {
-                    int sum = above[a + c] + above[a + 4 + c] + above[a + row + c] + above[a + row + 4 + c];
-                    below[o + c] = (byte)((sum + 2) >> 2);
+                    // Halved along the row, then across, each rounding up: the driver's own mipmaps come out so
+                    // (its bilinear blit at the block's centre), and the sea's glint shows a level's rounding.
+                    int lower = (above[a + c] + above[a + 4 + c] + 1) >> 1;
+                    int upper = (above[a + row + c] + above[a + row + 4 + c] + 1) >> 1;
+                    below[o + c] = (byte)((lower + upper + 1) >> 1);
                 }
             }
         }

@@ -17,19 +17,21 @@ public sealed class MipChainTests
     }
 
     [Fact]
-    public void Each_level_is_the_rounded_mean_of_the_two_by_two_pixels_above_it_channel_by_channel()
+    public void Each_level_halves_the_two_by_two_pixels_above_it_along_the_row_then_across_rounding_up_as_the_driver_does()
     {
-        // 2 × 2: red 0, 1, 2, 4 (mean 1.75 rounds to 2), green all 255, blue 10, 11, 10, 11 (10.5 rounds up), alpha 255 and 0.
+        // 2 × 2, channel by channel: red 158, 163 over 155, 160 halves to 161 and 158, then 160 (the exact mean is
+        // 159: the driver's own mipmaps, which these stand in for, come out at 160); green all 255; blue 10, 11 over
+        // 10, 11 to 11; alpha 255 over 0 to 128.
         byte[] top =
         [
-            0, 255, 10, 255, 1, 255, 11, 255,
-            2, 255, 10, 0, 4, 255, 11, 0,
+            158, 255, 10, 255, 163, 255, 11, 255,
+            155, 255, 10, 0, 160, 255, 11, 0,
         ];
 
         byte[] chain = MipChain.Build(top, 2);
 
         Assert.Equal(top, chain[..16]);
-        Assert.Equal(new byte[] { 2, 255, 11, 128 }, chain[16..]);
+        Assert.Equal(new byte[] { 160, 255, 11, 128 }, chain[16..]);
     }
 
     [Fact]
