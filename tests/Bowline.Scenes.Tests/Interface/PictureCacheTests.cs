@@ -62,6 +62,21 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_the_right_length_but_garbled_is_painted_again_when_the_picture_is_first_read()
+    {
+        byte[] expected = Get("badge 1").ColourBytes.ToArray();
+        string file = Assert.Single(Directory.GetFiles(folder, "picture-badge-1-*.rgba"));
+        byte[] whole = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, new byte[whole.Length]);
+
+        Texture2D again = Get("badge 1");
+        Assert.Equal(1, painted);
+        Assert.Equal(expected, again.ColourBytes.ToArray());
+        Assert.Equal(2, painted);
+        Assert.Equal(whole, File.ReadAllBytes(file));
+    }
+
+    [Fact]
     public void A_picture_painted_without_a_folder_keeps_its_bytes()
     {
         Assert.False(Get("badge 1", inFolder: null).ReleaseColourBytes());
