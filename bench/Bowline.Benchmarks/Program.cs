@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Bowline.Benchmarks;
 
-// "perf" prints the headless speed, start-up, step and memory figures side by side, "startup" only the launched game's start-up, "alloc" the steady-state allocation report, "race [seconds]" the race scene's speed and allocations,
+// "perf" prints the headless speed, start-up, step and memory figures side by side, "startup" only the launched game's start-up, "memory [NAME=VALUE ...]" the window race's resident memory (as built and with each setting, side by side), "alloc" the steady-state allocation report, "race [seconds]" the race scene's speed and allocations,
 // "soak [hours] [seed]" hours of random sailing (warnings, memory, precision);
 // "frame [blocks] [frames] [level rounds] [level frames]" the window's frame against the bare program, then each detail level (needs a display);
 // anything else goes to BenchmarkDotNet.
@@ -14,6 +14,12 @@ if (args.Length > 0 && args[0] == "perf")
 if (args.Length > 0 && args[0] == "startup")
 {
     StartUpReport.Run(Console.Out);
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "memory")
+{
+    MemoryReport.Run(Console.Out, args[1..]);
     return 0;
 }
 

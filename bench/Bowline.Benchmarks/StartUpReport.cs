@@ -14,6 +14,10 @@ internal static class StartUpReport
     private const string Variable = "BOWLINE_FIRST_FRAME";
     private const string Prefix = "bowline: first frame ";
 
+    /// <summary>The game's own precompiled assemblies, which a run with tiered compilation off leaves aside: untiered,
+    /// precompiled code would never be replaced by optimised code.</summary>
+    public const string GameAssemblies = "Bowline.Desktop;Bowline.Engine;Bowline.Game;Bowline.Scenes;Jitter2;Raylib-cs";
+
     public static void Run(TextWriter output)
     {
         string? game = FindGame();
@@ -24,10 +28,11 @@ internal static class StartUpReport
         }
 
         bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
-        // As the game ships (tiered compilation), and as a headless batch runs it on one core (all optimised at once).
+        // As the game ships (tiered, precompiled), and as a headless batch runs it on one core (all optimised at
+        // once, the precompiled code left aside, since untiered it would never be replaced).
         foreach (string? tiered in new[] { null, "0" })
         {
-            string setting = tiered is null ? "as shipped" : "DOTNET_TieredCompilation=0";
+            string setting = tiered is null ? "as shipped" : "DOTNET_TieredCompilation=0, the game's precompiled code left aside";
             Measure(output, game, "headless, sailing scene, " + setting, "--headless --scene 1 --seconds 60", tiered);
             if (display)
                 Measure(output, game, "window, main menu, " + setting, "--scene 0 --width 1280 --height 720", tiered);
@@ -43,9 +48,10 @@ internal static class StartUpReport
         arguments += " --data-dir \"" + data + "\"";
         var own = new List<double>();
         var launched = new List<double>();
+        var moments = new List<(double Told, string Marks)>();
         for (int i = 0; i <= Launches; i++)
         {
-            if (!Launch(game, arguments, tiered, out double told, out double wall))
+            if (!Launch(game, arguments, tiered, out double told, out double wall, out string marks))
             {
                 output.WriteLine($"start-up, {what}: the game did not tell its first frame");
                 Directory.Delete(data, recursive: true);
@@ -55,15 +61,20 @@ internal static class StartUpReport
             if (i == 0) continue;
             own.Add(told);
             launched.Add(wall);
+            moments.Add((told, marks));
         }
 
         Directory.Delete(data, recursive: true);
-        output.WriteLine($"start-up, {what}: first frame {Median(own):0.000} s after the process started, {Median(launched):0.000} s after the launch (medians of {Launches})");
+        double median = Median(own);
+        output.WriteLine($"start-up, {what}: first frame {median:0.000} s after the process started, {Median(launched):0.000} s after the launch (medians of {Launches})");
+        // Where the time went, in the launch at the median.
+        output.WriteLine($"  {moments.Find(m => m.Told == median).Marks}");
     }
 
-    private static bool Launch(string game, string arguments, string? tiered, out double told, out double wall)
+    private static bool Launch(string game, string arguments, string? tiered, out double told, out double wall, out string marks)
     {
         told = wall = 0;
+        marks = "";
         var info = new ProcessStartInfo("dotnet", "\"" + game + "\" " + arguments)
         {
             RedirectStandardError = true,
@@ -71,7 +82,11 @@ internal static class StartUpReport
             UseShellExecute = false,
         };
         info.Environment[Variable] = "1";
-        if (tiered is not null) info.Environment["DOTNET_TieredCompilation"] = tiered;
+        if (tiered is not null)
+        {
+            info.Environment["DOTNET_TieredCompilation"] = tiered;
+            info.Environment["DOTNET_ReadyToRunExcludeList"] = GameAssemblies;
+        }
         var clock = Stopwatch.StartNew();
         using Process process = Process.Start(info)!;
         process.OutputDataReceived += (_, _) => { };
@@ -84,6 +99,8 @@ internal static class StartUpReport
             wall = clock.Elapsed.TotalSeconds;
             string number = line[Prefix.Length..].Split(' ')[0];
             told = double.Parse(number, CultureInfo.InvariantCulture);
+            int open = line.IndexOf('(');
+            if (open >= 0) marks = line[(open + 1)..].TrimEnd(')');
             found = true;
         }
 
@@ -97,7 +114,7 @@ internal static class StartUpReport
         return values[values.Count / 2];
     }
 
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         // bench/Bowline.Benchmarks/bin/Release/net10.0 -> the repository root.
         string root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));

@@ -19,8 +19,10 @@ internal static class FirstFrameReport
     {
         if (!Asked) return false;
         using var self = Process.GetCurrentProcess();
-        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
-        (errors ?? Console.Error).WriteLine(Prefix + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after the process started");
+        DateTime started = self.StartTime.ToUniversalTime();
+        double seconds = (DateTime.UtcNow - started).TotalSeconds;
+        (errors ?? Console.Error).WriteLine(Prefix + seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s after the process started ("
+            + StartUpMarks.Format(started) + ")");
         return true;
     }
 }

@@ -26,6 +26,7 @@ internal static class HeadlessRun
         float? trialSeconds = script is null && options.Challenge is null && options.Scene == SceneCatalog.Sailing
             ? options.Seconds ?? DesktopOptions.DefaultHeadlessSeconds
             : null;
+        StartUpMarks.Mark("build");
         Scene scene = SceneCatalog.Build(options.Scene, services.Log, services.Settings, RandomSeed, services.Mixer, trialSeconds,
             options.Challenge, sailChallenge: script is null);
         return RunScene(scene, options, services.Log, stdout, stop, script, services.Mixer,
@@ -49,7 +50,9 @@ internal static class HeadlessRun
         Func<int, Scene>? headlessBuilder = sceneBuilder is null ? null : index => Undrawn(sceneBuilder(index));
         using var host = new HostLoop(scene, HostLoop.DefaultFrameTime, new HeadlessStages(mixer ?? new AudioMixer(), player), headlessBuilder);
         var wall = Stopwatch.StartNew();
+        StartUpMarks.Mark("built");
         scene.Activate();
+        StartUpMarks.Mark("activated");
         bool finished = host.Run(limit, stop is null ? null : () => stop.IsRequested) != HostEndReason.Stopped;
         wall.Stop();
         // The report is of the scene the run ended in.

@@ -13,6 +13,7 @@ internal static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
+        StartUpMarks.Mark("main");
         if (SettingsFlushLoop.Matches(args)) return SettingsFlushLoop.Run(args[1], Console.In, stdout);
 
         if (!CommandLineParser.TryParse(args, out DesktopOptions options, out string error))
@@ -56,6 +57,7 @@ internal static class Program
             return ExitCodes.Failure;
         }
 
+        StartUpMarks.Mark("services");
         FeedbackOverrides.Apply(options, services.Settings);
         // Synthesized sounds and painted interface pictures made by an earlier start are read back instead of made again.
         string cache = Path.Combine(services.DataFolder, DesktopServices.CacheFolderName);
@@ -93,7 +95,14 @@ internal static class Program
         bool measured = WindowFrameReport.Asked;
         int seed = script is null && !measured ? Environment.TickCount : HeadlessRun.RandomSeed;
         // The player sails the challenge herself, or the script does. Built while the window opens.
-        Scene Build() => SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge, sailChallenge: measured);
+        Scene Build()
+        {
+            StartUpMarks.Mark("build");
+            Scene built = SceneCatalog.Build(options.Scene, services.Log, services.Settings, seed, services.Mixer, challenge: options.Challenge, sailChallenge: measured);
+            StartUpMarks.Mark("built");
+            return built;
+        }
+
         var settings = new WindowSettings
         {
             Width = options.Width,

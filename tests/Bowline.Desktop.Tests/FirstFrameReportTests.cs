@@ -21,6 +21,20 @@ public sealed class FirstFrameReportTests : IDisposable
     }
 
     [Fact]
+    public void The_line_tells_where_the_start_went_in_the_order_it_went_there()
+    {
+        (_, string output) = Run("--headless", "--scene", "1", "--seconds", "60");
+
+        System.Text.RegularExpressions.Match line = System.Text.RegularExpressions.Regex.Match(output,
+            @"first frame (\d+\.\d{3}) s after the process started \(main (\d+\.\d{3}), services (\d+\.\d{3}), build (\d+\.\d{3}), built (\d+\.\d{3}), activated (\d+\.\d{3})\)");
+        Assert.True(line.Success, output);
+        double[] times = line.Groups.Values.Skip(2).Select(g => double.Parse(g.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        double total = double.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(times.Order(), times);
+        Assert.True(times[^1] <= total, output);
+    }
+
+    [Fact]
     public void A_headless_run_not_asked_tells_nothing()
     {
         (int exitCode, string output) = DesktopProcess.Run("--headless", "--seconds", "0.1", "--data-dir", dataDir);

@@ -33,7 +33,7 @@ public sealed class FrameBenchmarkSubjectTests : IDisposable
         // A block without a level keeps the one before it.
         Assert.Equal(("3", "7"), (reports[0].Groups[1].Value, reports[0].Groups[2].Value));
         Assert.Equal(("2", "7"), (reports[1].Groups[1].Value, reports[1].Groups[2].Value));
-        Assert.Equal(GridVertices(SeaGrid.Resample(SeaGrid.BuildAxis(), 0.25f)), int.Parse(reports[1].Groups[5].Value));
+        Assert.Equal(GameGridVertices(SeaGrid.Resample(SeaGrid.BuildAxis(), 0.25f)), int.Parse(reports[1].Groups[5].Value));
         Assert.True(int.Parse(reports[1].Groups[3].Value) > 0 && int.Parse(reports[1].Groups[4].Value) > 0, "the sea and the boats were drawn: " + reports[1].Value);
         Assert.Contains("a frame report block is \"FRAMES [LEVEL]\", not \"three\"", output);
     }
@@ -66,6 +66,16 @@ public sealed class FrameBenchmarkSubjectTests : IDisposable
     }
 
     // Vertices over the tiles a grid with these lines is cut into; neighbouring tiles share their edge lines.
+    // The game cuts its tiles smaller near the centre; each tile has its own edge lines.
+    private static int GameGridVertices(float[] axis)
+    {
+        int[] cuts = SeaGrid.TileCuts(axis);
+        int lines = 0;
+        for (int i = 0; i + 1 < cuts.Length; i++) lines += cuts[i + 1] - cuts[i] + 1;
+        return lines * lines;
+    }
+
+    // The bare program cuts the same grid into plain tiles of a fixed number of cells.
     private static int GridVertices(float[] axis)
     {
         int segments = axis.Length - 1;

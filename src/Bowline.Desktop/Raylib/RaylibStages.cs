@@ -27,6 +27,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
     private readonly DebugView debugView = new();
     private readonly SceneRenderer renderer = new();
     private readonly UiPainter interfacePainter = new();
+    private readonly HeapCompaction compaction = new();
     private bool? debugViewChosen;
     private readonly StatusOverlay overlay;
     private NoticeBanner? notice;
@@ -161,6 +162,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         // Read from the scene's input, so a replayed script can switch the view too.
         if (scene.Input.WasKeyPressed(Key.F1)) debugViewChosen = !DebugViewShown;
         renderer.Draw(scene, raylibCamera);
+        if (FramesRendered == 0) StartUpMarks.Mark("scene drawn");
         scene.Rendering.Counters.GraphicsMemoryBytes = GraphicsMemory.Bytes;
         // Drawn cloth steps as often as the detail level asks.
         scene.Rendering.ClothFrameInterval = scene.Rendering.Counters.Detail.ClothFrameInterval;
@@ -172,6 +174,7 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         }
 
         interfacePainter.Draw(scene);
+        if (FramesRendered == 0) StartUpMarks.Mark("interface drawn");
         // The game's own interface takes the place of the status lines.
         if (scene.Ui.Canvases.Count == 0) overlay.Draw(scene);
         // Measured once the window is open, drawn over whatever the scene shows.
@@ -219,10 +222,12 @@ internal sealed class RaylibStages : IHostStages, IDisposable
         releaseAfterDraw = true;
         // The new scene's camera places the debug camera afresh.
         cameraPlaced = false;
+        compaction.SceneLoaded();
     }
 
     public HostEndReason? AfterFrame(Scene scene)
     {
+        compaction.AfterFrame();
         if (script is not null)
         {
             // A picture that could not be written fails the run, but the rest of the script still plays.

@@ -99,7 +99,9 @@ internal static class WindowRun
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(fixedStep ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartUpMarks.Mark("window");
         Rl.InitWindow(settings.Width, settings.Height, Title);
+        StartUpMarks.Mark("window open");
         if (!Rl.IsWindowReady())
         {
             stderr.WriteLine("bowline: could not open a window (see Raylib's messages above; --headless runs without one)");
@@ -136,6 +138,7 @@ internal static class WindowRun
             loop.Stages = stages;
             loop.MeasuredFrameTime = fixedStep ? null : Rl.GetFrameTime;
             scene.Activate();
+            StartUpMarks.Mark("activated");
             // A screenshot run lasts until its picture is taken: its seconds are the settling time.
             HostEndReason end = loop.Run(screenshot ? null : settings.Seconds, stop is null ? null : () => stop.IsRequested);
             switch (end)

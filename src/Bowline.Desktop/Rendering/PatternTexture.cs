@@ -6,16 +6,19 @@ namespace Bowline.Desktop.Rendering;
 /// <summary>Uploads a square RGBA pattern the program makes for itself, filtered bilinearly.</summary>
 internal static unsafe class PatternTexture
 {
+    /// <param name="mipmaps">Whether the smaller levels go up too, made on the CPU (<see cref="MipChain"/>).</param>
     public static Texture2D Upload(byte[] pixels, int size, bool mipmaps, TextureWrap wrap)
     {
+        byte[] levels = mipmaps ? MipChain.Build(pixels, size) : pixels;
+        int count = mipmaps ? MipChain.LevelCount(size) : 1;
         Texture2D texture;
-        fixed (byte* data = pixels)
+        fixed (byte* data = levels)
         {
-            uint id = Rlgl.LoadTexture(data, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-            texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            uint id = Rlgl.LoadTexture(data, size, size, PixelFormat.UncompressedR8G8B8A8, count);
+            texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
 
-        if (mipmaps) Rl.GenTextureMipmaps(ref texture);
+        // With levels, bilinear within the nearest level, as the driver's own mipmaps were sampled.
         Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, wrap);
         return texture;

@@ -127,6 +127,8 @@ internal sealed unsafe class TextureCache : IDisposable
         entry.Version = texture.Version;
         entry.Filter = texture.Filter;
         entry.Wrap = texture.Wrap;
+        // The GPU holds the picture now; one that can be read back again need not stay on the heap as well.
+        texture.ReleaseColourBytes();
     }
 
     // The copy saw the version before: only what the last apply changed goes up, with the addressing as it was.

@@ -7,7 +7,7 @@ namespace Bowline.Engine.Rendering;
 /// <see cref="Apply"/>, whose <see cref="Version"/> tells the drawing side to upload again and whose
 /// <see cref="ChangedRegion"/> tells it which pixels it needs to send. Coordinates outside the picture address
 /// it by <see cref="Wrap"/>. A picture that is only ever colours (painted once, never read back as numbers) can be
-/// held as 8-bit RGBA instead (<see cref="FromColourBytes"/>), a quarter of the memory; it turns to floats the first
+/// held as 8-bit RGBA instead (<see cref="FromColourBytes(int, int, byte[])"/>), a quarter of the memory; it turns to floats the first
 /// time its pixels are read or written as floats.
 /// </summary>
 public sealed class Texture2D : EngineObject
@@ -15,6 +15,9 @@ public sealed class Texture2D : EngineObject
     private Vector4[] _pixels;
     // 8-bit RGBA while the texture is held as colours; then _pixels is empty.
     private byte[]? _bytes;
+    // Gives the colour bytes back after ReleaseColourBytes let go of them; none for a texture that cannot.
+    private Func<byte[]>? _reload;
+    private bool _bytesReleased;
     // The pixels written since the last Apply, as inclusive bounds; none while the minimum is beyond the maximum.
     private int _writtenMinX = int.MaxValue, _writtenMinY = int.MaxValue, _writtenMaxX = -1, _writtenMaxY = -1;
 
@@ -60,10 +63,26 @@ public sealed class Texture2D : EngineObject
     public ReadOnlySpan<Vector4> ReadOnlyPixels => Floats();
 
     /// <summary>True while the pixels are held as 8-bit RGBA (<see cref="ColourBytes"/>).</summary>
-    public bool HoldsColourBytes => _bytes is not null;
+    public bool HoldsColourBytes => _bytes is not null || _bytesReleased;
 
     /// <summary>The pixels as 8-bit RGBA, row-major, row 0 at the bottom, while <see cref="HoldsColourBytes"/>; empty otherwise.</summary>
-    public ReadOnlySpan<byte> ColourBytes => _bytes;
+    public ReadOnlySpan<byte> ColourBytes => Bytes();
+
+    /// <summary>True while the colour bytes are let go of (<see cref="ReleaseColourBytes"/>); the next read gets them back.</summary>
+    public bool ColourBytesReleased => _bytesReleased;
+
+    /// <summary>
+    /// Lets go of the colour bytes of a texture made with a way to get them back (<see cref="FromColourBytes(int, int, byte[], Func{byte[]})"/>):
+    /// once the drawing side holds its own copy, the picture need not be kept twice. Reading the pixels again in any
+    /// way gets them back first. False, and nothing changes, for any other texture.
+    /// </summary>
+    public bool ReleaseColourBytes()
+    {
+        if (_reload is null || _bytes is null) return false;
+        _bytes = null;
+        _bytesReleased = true;
+        return true;
+    }
 
     /// <summary>
     /// A texture that takes <paramref name="rgba"/> (8-bit RGBA, row-major, row 0 at the bottom, as
@@ -80,6 +99,43 @@ public sealed class Texture2D : EngineObject
         return texture;
     }
 
+    /// <summary>
+    /// As <see cref="FromColourBytes(int, int, byte[])"/>, with <paramref name="reload"/> to make the same bytes again
+    /// (read from a file, say), so that <see cref="ReleaseColourBytes"/> can let go of them.
+    /// </summary>
+    public static Texture2D FromColourBytes(int width, int height, byte[] rgba, Func<byte[]> reload)
+    {
+        ArgumentNullException.ThrowIfNull(reload);
+        Texture2D texture = FromColourBytes(width, height, rgba);
+        texture._reload = reload;
+        return texture;
+    }
+
+    /// <summary>
+    /// A texture of colour bytes that are not read until something first needs them (the drawing side's upload,
+    /// say): <paramref name="source"/> gives them then, and again after each <see cref="ReleaseColourBytes"/>.
+    /// Already applied, as <see cref="FromColourBytes(int, int, byte[])"/>.
+    /// </summary>
+    public static Texture2D FromColourSource(int width, int height, Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var texture = new Texture2D(width, height, floats: false) { _reload = source, _bytesReleased = true };
+        texture.MarkAllWritten();
+        texture.Apply();
+        return texture;
+    }
+
+    // The colour bytes, got back first when they were let go of; null once the texture is held as floats.
+    private byte[]? Bytes()
+    {
+        if (!_bytesReleased) return _bytes;
+        byte[] bytes = _reload!();
+        if (bytes.Length != Width * Height * 4) throw new InvalidOperationException("the colour bytes of '" + Name + "' came back the wrong size");
+        _bytes = bytes;
+        _bytesReleased = false;
+        return bytes;
+    }
+
     private Texture2D(int width, int height, bool floats)
     {
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), width, "a texture is at least one pixel wide");
@@ -92,16 +148,19 @@ public sealed class Texture2D : EngineObject
     // The pixels as floats, turning colour bytes into them on first use.
     private Vector4[] Floats()
     {
-        if (_bytes is null) return _pixels;
+        if (!HoldsColourBytes) return _pixels;
+        byte[] bytes = Bytes()!;
         var floats = new Vector4[Width * Height];
         for (int i = 0; i < floats.Length; i++)
         {
             int b = 4 * i;
-            floats[i] = new Vector4(_bytes[b], _bytes[b + 1], _bytes[b + 2], _bytes[b + 3]) / 255f;
+            floats[i] = new Vector4(bytes[b], bytes[b + 1], bytes[b + 2], bytes[b + 3]) / 255f;
         }
 
+        // Written as floats from here on: the bytes that could be read back are no longer its pixels.
         _pixels = floats;
         _bytes = null;
+        _reload = null;
         return floats;
     }
 
@@ -109,8 +168,9 @@ public sealed class Texture2D : EngineObject
     public Vector4 GetPixel(int x, int y)
     {
         int i = Address(x, Width) + Address(y, Height) * Width;
-        if (_bytes is null) return _pixels[i];
-        return new Vector4(_bytes[4 * i], _bytes[4 * i + 1], _bytes[4 * i + 2], _bytes[4 * i + 3]) / 255f;
+        if (!HoldsColourBytes) return _pixels[i];
+        byte[] bytes = Bytes()!;
+        return new Vector4(bytes[4 * i], bytes[4 * i + 1], bytes[4 * i + 2], bytes[4 * i + 3]) / 255f;
     }
 
     /// <summary>Writes RGBA at pixel (<paramref name="x"/>, <paramref name="y"/>), addressed by <see cref="Wrap"/>; drawn once <see cref="Apply"/> is called.</summary>

@@ -3,6 +3,7 @@ using Bowline.Engine.Animation;
 using Bowline.Engine.Audio;
 using Bowline.Engine.Rendering;
 using Bowline.Scenes.Content;
+using Bowline.Scenes.Content.Sounds;
 
 namespace Bowline.Scenes.Boat;
 
@@ -56,9 +57,10 @@ internal sealed class KeelboatAssets
     /// <summary>The turns come off the drum.</summary>
     public AnimationClip CoilUnwrap { get; } = CoilClip("UnWrap", 1f, 0.15f);
 
-    public AudioClip WinchRatchet { get; } = ClipSynth.WinchRatchetLoop();
-    public AudioClip EngineStart { get; } = ClipSynth.EngineStart();
-    public AudioClip EngineStop { get; } = ClipSynth.EngineStop();
+    // The process's own clips, made once (or read back from the cache) rather than again for every build.
+    public AudioClip WinchRatchet { get; } = SoundLibrary.Shared.WinchRatchet;
+    public AudioClip EngineStart { get; } = SoundLibrary.Shared.EngineStart;
+    public AudioClip EngineStop { get; } = SoundLibrary.Shared.EngineStop;
 
     /// <summary>One winch's drum for all the winches of a size: they turn alike and are drawn from one mesh.</summary>
     public Mesh WinchDrum(float radius)

@@ -117,9 +117,18 @@ internal sealed class IconPainter
     }
 
     // Colours only: held as the GPU's bytes, a quarter of the floats.
-    public static Texture2D ToTexture(string name, int width, int height, byte[] rgba)
+    public static Texture2D ToTexture(string name, int width, int height, byte[] rgba) => Named(name, Texture2D.FromColourBytes(width, height, rgba));
+
+    /// <summary>As <see cref="ToTexture(string, int, int, byte[])"/>, able to let go of its bytes and get them back from <paramref name="reload"/>.</summary>
+    public static Texture2D ToTexture(string name, int width, int height, byte[] rgba, Func<byte[]> reload) =>
+        Named(name, Texture2D.FromColourBytes(width, height, rgba, reload));
+
+    /// <summary>A picture whose bytes <paramref name="source"/> gives when they are first needed, and again after they were let go of.</summary>
+    public static Texture2D FromSource(string name, int width, int height, Func<byte[]> source) =>
+        Named(name, Texture2D.FromColourSource(width, height, source));
+
+    private static Texture2D Named(string name, Texture2D texture)
     {
-        Texture2D texture = Texture2D.FromColourBytes(width, height, rgba);
         texture.Name = name;
         texture.Filter = TextureFilter.Bilinear;
         texture.Wrap = TextureWrap.Clamp;

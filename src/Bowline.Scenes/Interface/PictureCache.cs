@@ -34,19 +34,38 @@ public static class PictureCache
 
     internal static Texture2D GetOrPaint(string name, string key, int width, int height, Action<IconPainter> paint, string? folder)
     {
-        byte[]? bytes = null;
         string? path = folder is null ? null : Path.Combine(folder, "picture-" + FileName(key) + "-" + BuildKey + Extension);
-        if (path is null || !TryRead(path, key, width, height, out bytes))
-        {
-            var painter = new IconPainter(width, height);
-            paint(painter);
-            bytes = painter.ToColourBytes();
-            if (path is not null) TryWrite(path, key, painter.Width, painter.Height, bytes);
-            width = painter.Width;
-            height = painter.Height;
-        }
+        int w = Math.Max(1, width), h = Math.Max(1, height);
+        if (path is null) return IconPainter.ToTexture(name, w, h, ReadOrPaint(null, key, width, height, paint));
+        // Kept on disk: read when the window first draws it (a picture never shown is never read), and again if it
+        // is ever needed after the window took its copy. A file that turns out damaged then is painted again.
+        Func<byte[]> source = () => ReadOrPaint(path, key, width, height, paint);
+        if (IsWhole(path, key, w, h)) return IconPainter.FromSource(name, w, h, source);
+        return IconPainter.ToTexture(name, w, h, ReadOrPaint(path, key, width, height, paint), source);
+    }
 
-        return IconPainter.ToTexture(name, Math.Max(1, width), Math.Max(1, height), bytes!);
+    // Whether the file is there at the length its picture needs; what it holds is checked when it is read.
+    private static bool IsWhole(string path, string key, int width, int height)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length == HeaderBytes + (long)Encoding.UTF8.GetByteCount(key) + 4L * width * height;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static byte[] ReadOrPaint(string? path, string key, int width, int height, Action<IconPainter> paint)
+    {
+        if (path is not null && TryRead(path, key, width, height, out byte[]? bytes)) return bytes!;
+        var painter = new IconPainter(width, height);
+        paint(painter);
+        bytes = painter.ToColourBytes();
+        if (path is not null) TryWrite(path, key, painter.Width, painter.Height, bytes);
+        return bytes;
     }
 
     // Letters and digits kept, the rest as dashes; the key itself is in the file and checked on reading.
@@ -64,19 +83,27 @@ public static class PictureCache
         try
         {
             if (!File.Exists(path)) return false;
-            byte[] file = File.ReadAllBytes(path);
-            if (file.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(file) != Magic) return false;
-            int w = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4));
-            int h = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8));
-            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(12));
+            // Read straight into the picture's own array: no second, passing copy of it on the heap.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            long length = file.Length;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (length < HeaderBytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
+            int w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            int h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
             if (w != Math.Max(1, width) || h != Math.Max(1, height) || nameBytes < 0
-                || file.Length != HeaderBytes + (long)nameBytes + 4L * w * h) return false;
-            if (Encoding.UTF8.GetString(file, HeaderBytes, nameBytes) != name) return false;
-            pixels = file.AsSpan(HeaderBytes + nameBytes).ToArray();
+                || length != HeaderBytes + (long)nameBytes + 4L * w * h) return false;
+            var stored = new byte[nameBytes];
+            file.ReadExactly(stored);
+            if (Encoding.UTF8.GetString(stored) != name) return false;
+            pixels = new byte[4 * w * h];
+            file.ReadExactly(pixels);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
+            pixels = null;
             return false;
         }
     }

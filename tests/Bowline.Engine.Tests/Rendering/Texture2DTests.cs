@@ -117,6 +117,75 @@ public class Texture2DTests
         Assert.Throws<ArgumentException>(() => Texture2D.FromColourBytes(width, height, new byte[length]));
     }
 
+    [Fact]
+    public void A_picture_that_can_be_read_back_lets_go_of_its_bytes_and_gets_the_same_ones_back_when_read()
+    {
+        byte[] rgba = [255, 0, 0, 255, 128, 128, 128, 255, 0, 0, 0, 0, 255, 255, 255, 255];
+        int reads = 0;
+        Texture2D texture = Texture2D.FromColourBytes(2, 2, (byte[])rgba.Clone(), () =>
+        {
+            reads++;
+            return (byte[])rgba.Clone();
+        });
+
+        Assert.True(texture.ReleaseColourBytes());
+        Assert.True(texture.ColourBytesReleased);
+        Assert.True(texture.HoldsColourBytes, "still a picture of colours, only not on the heap");
+        Assert.Equal(1, texture.Version);
+        Assert.Equal(0, reads);
+
+        Assert.Equal(rgba, texture.ColourBytes.ToArray());
+        Assert.Equal(1, reads);
+        Assert.False(texture.ColourBytesReleased);
+        Assert.Equal(1, texture.Version);
+
+        // Every way of reading gets them back: a pixel, and the floats (after which it is no longer bytes).
+        texture.ReleaseColourBytes();
+        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), texture.GetPixel(0, 0));
+        texture.ReleaseColourBytes();
+        Assert.Equal(new Vector4(1f, 1f, 1f, 1f), texture.ReadOnlyPixels[3]);
+        Assert.Equal(3, reads);
+        Assert.False(texture.ReleaseColourBytes(), "written as floats now, its pixels are no longer what it would read back");
+    }
+
+    [Fact]
+    public void A_picture_from_a_source_is_not_read_until_its_pixels_are_needed()
+    {
+        int reads = 0;
+        Texture2D texture = Texture2D.FromColourSource(1, 1, () =>
+        {
+            reads++;
+            return [10, 20, 30, 255];
+        });
+
+        Assert.Equal((1, 1, 1), (texture.Width, texture.Height, texture.Version));
+        Assert.Equal(new PixelRect(0, 0, 1, 1), texture.ChangedRegion);
+        Assert.True(texture.HoldsColourBytes);
+        Assert.Equal(0, reads);
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, texture.ColourBytes.ToArray());
+        Assert.Equal(1, reads);
+        Assert.True(texture.ReleaseColourBytes());
+    }
+
+    [Fact]
+    public void A_picture_with_no_way_back_keeps_its_bytes()
+    {
+        Texture2D texture = ColourPicture();
+
+        Assert.False(texture.ReleaseColourBytes());
+        Assert.False(texture.ColourBytesReleased);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), texture.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void Bytes_that_come_back_the_wrong_size_are_refused()
+    {
+        Texture2D texture = Texture2D.FromColourBytes(2, 2, new byte[16], () => new byte[12]);
+        texture.ReleaseColourBytes();
+
+        Assert.Throws<InvalidOperationException>(() => texture.ColourBytes.ToArray());
+    }
+
     [Theory]
     [InlineData(-0.5f, 0)]
     [InlineData(float.NaN, 0)]

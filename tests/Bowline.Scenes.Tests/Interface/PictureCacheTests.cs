@@ -41,6 +41,48 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_picture_lets_go_of_its_bytes_and_reads_them_back_from_the_file_or_paints_them_if_it_is_gone()
+    {
+        Texture2D first = Get("badge 1");
+        Assert.False(first.ColourBytesReleased, "just painted, the bytes are at hand");
+        byte[] expected = first.ColourBytes.ToArray();
+        Texture2D texture = Get("badge 1");
+
+        Assert.True(texture.ColourBytesReleased, "kept on disk, it is not read until it is needed");
+        Assert.Equal(expected, texture.ColourBytes.ToArray());
+        Assert.Equal(1, painted);
+        Assert.True(texture.ReleaseColourBytes());
+        Assert.Equal(expected, texture.ColourBytes.ToArray());
+        Assert.Equal(1, painted);
+
+        foreach (string file in Directory.GetFiles(folder)) File.WriteAllBytes(file, [1, 2, 3]);
+        Assert.True(texture.ReleaseColourBytes());
+        Assert.Equal(expected, texture.ColourBytes.ToArray());
+        Assert.Equal(2, painted);
+    }
+
+    [Fact]
+    public void A_file_of_the_right_length_but_garbled_is_painted_again_when_the_picture_is_first_read()
+    {
+        byte[] expected = Get("badge 1").ColourBytes.ToArray();
+        string file = Assert.Single(Directory.GetFiles(folder, "picture-badge-1-*.rgba"));
+        byte[] whole = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, new byte[whole.Length]);
+
+        Texture2D again = Get("badge 1");
+        Assert.Equal(1, painted);
+        Assert.Equal(expected, again.ColourBytes.ToArray());
+        Assert.Equal(2, painted);
+        Assert.Equal(whole, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void A_picture_painted_without_a_folder_keeps_its_bytes()
+    {
+        Assert.False(Get("badge 1", inFolder: null).ReleaseColourBytes());
+    }
+
+    [Fact]
     public void Without_a_folder_every_picture_is_painted()
     {
         Get("badge 1", inFolder: null);

@@ -53,18 +53,23 @@ public static class ClipCache
         clip = null;
         try
         {
-            if (!File.Exists(path)) return false;
-            byte[] bytes = File.ReadAllBytes(path);
-            if (!BitConverter.IsLittleEndian || bytes.Length < HeaderBytes || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != Magic) return false;
-            int channels = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
-            int count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
-            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(12));
+            if (!BitConverter.IsLittleEndian || !File.Exists(path)) return false;
+            // Read straight into the clip's samples: no second, passing copy of the file on the heap.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            long length = file.Length;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (length < HeaderBytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes
+                || BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return false;
+            int channels = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            int nameBytes = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
             if (channels is not (1 or 2) || count < 0 || count % channels != 0 || nameBytes < 0
-                || bytes.Length != HeaderBytes + (long)nameBytes + 4L * count) return false;
-            string clipName = Encoding.UTF8.GetString(bytes, HeaderBytes, nameBytes);
+                || length != HeaderBytes + (long)nameBytes + 4L * count) return false;
+            var name = new byte[nameBytes];
+            file.ReadExactly(name);
             var samples = new float[count];
-            MemoryMarshal.Cast<byte, float>(bytes.AsSpan(HeaderBytes + nameBytes)).CopyTo(samples);
-            clip = new AudioClip(clipName, samples, channels);
+            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            clip = new AudioClip(Encoding.UTF8.GetString(name), samples, channels);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
