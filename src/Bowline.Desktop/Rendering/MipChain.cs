@@ -8,7 +8,8 @@ namespace Bowline.Desktop.Rendering;
 /// </summary>
 internal static class MipChain
 {
-    /// <summary>Levels of a <paramref name="size"/> square (a power of two): 1 for a single pixel.</summary>
+    /// <summary>Levels of a <paramref name="size"/> square, each half the one above rounded down, as the driver
+    /// counts them for any size: 1 for a single pixel.</summary>
     public static int LevelCount(int size)
     {
         int levels = 1;
@@ -29,11 +30,12 @@ internal static class MipChain
         return bytes;
     }
 
-    /// <summary>Level 0 (<paramref name="top"/>, <paramref name="size"/> × <paramref name="size"/>, a power of two)
-    /// followed by every smaller level.</summary>
+    /// <summary>Level 0 (<paramref name="top"/>, <paramref name="size"/> × <paramref name="size"/>) followed by every
+    /// smaller level. Of an odd level the last row and column do not reach the level below, as with the driver's
+    /// halving rounded down.</summary>
     public static byte[] Build(ReadOnlySpan<byte> top, int size)
     {
-        if (size < 1 || (size & (size - 1)) != 0) throw new ArgumentOutOfRangeException(nameof(size), size, "a power of two");
+        if (size < 1) throw new ArgumentOutOfRangeException(nameof(size), size, "at least one pixel");
         if (top.Length != size * size * 4) throw new ArgumentException("one RGBA pixel for each of size × size", nameof(top));
 
         var chain = new byte[TotalBytes(size)];
@@ -42,7 +44,8 @@ internal static class MipChain
         for (int s = size; s > 1; s >>= 1)
         {
             int below = above + s * s * 4;
-            Halve(chain.AsSpan(above, s * s * 4), s, chain.AsSpan(below, s * s));
+            int half = s / 2;
+            Halve(chain.AsSpan(above, s * s * 4), s, chain.AsSpan(below, half * half * 4));
             above = below;
         }
 

@@ -40,6 +40,13 @@ public class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> points without drawing more, so a line that grows up to
+    /// that many in play allocates nothing on the way.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _positions.Length) Array.Resize(ref _positions, capacity);
+    }
+
     /// <summary>The points drawn, in <see cref="UseWorldSpace"/>'s frame.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
 

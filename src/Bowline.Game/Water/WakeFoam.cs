@@ -73,6 +73,8 @@ public class WakeFoam : Component, IOriginShiftListener
         _count = 0;
         _hasLast = false;
         _speed = 0f;
+        // The trail is never longer than its points and the stern: the line grows to that without allocating.
+        if (EngineObject.Exists(line)) line!.EnsureCapacity(n + 1);
     }
 
     protected override void FrameUpdate()

@@ -77,10 +77,19 @@ public class WakeGenerator : Component, IOriginShiftListener
             if (!copy.ActiveSelf) copy.SetActive(true);
             _lrs.Add(copy);
             line.lineRenderer = copy.GetComponent<LineRenderer>();
+            // Room for the points of a boat going flat out, so the wake does not grow its lists as she gathers way.
+            int most = ReservedPoints();
+            line.points.EnsureCapacity(most);
+            line.lineRenderer?.EnsureCapacity(most + 1);
             wake.lines.Add(line);
         }
         yield break;
     }
+
+    // Well past any keelboat's hull speed: a point every genDistance for maxAge seconds.
+    private const float ReservedSpeed = 8f;
+
+    private int ReservedPoints() => genDistance > 0f ? (int)MathF.Ceiling(maxAge * ReservedSpeed / genDistance) + 2 : 2;
 
     protected override void FrameUpdate()
     {

@@ -9,6 +9,8 @@ public sealed class MipChainTests
     [InlineData(2, 2)]
     [InlineData(128, 8)]
     [InlineData(256, 9)]
+    [InlineData(5, 3)]
+    [InlineData(640, 10)]
     public void A_square_has_a_level_for_each_halving_down_to_one_pixel(int size, int levels)
     {
         Assert.Equal(levels, MipChain.LevelCount(size));
@@ -35,6 +37,21 @@ public sealed class MipChainTests
     }
 
     [Fact]
+    public void An_odd_level_halves_into_the_level_below_without_its_last_row_and_column()
+    {
+        // 3 × 3: the top left 2 × 2 are 200, the last row and column 0; level 1 is the 2 × 2 mean, 200, then 1 × 1.
+        var top = new byte[3 * 3 * 4];
+        for (int y = 0; y < 2; y++)
+        for (int x = 0; x < 2; x++)
+            top.AsSpan((y * 3 + x) * 4, 4).Fill(200);
+
+        byte[] chain = MipChain.Build(top, 3);
+
+        Assert.Equal(3 * 3 * 4 + 4, chain.Length);
+        Assert.Equal(new byte[] { 200, 200, 200, 200 }, chain[^4..]);
+    }
+
+    [Fact]
     public void A_pattern_fades_to_its_mean_with_distance_and_its_corners_do_not_leak_into_each_other()
     {
         // 4 × 4 quadrants: white top left, black elsewhere; level 1 keeps the quadrants apart, level 2 is the mean.
@@ -53,12 +70,12 @@ public sealed class MipChainTests
     }
 
     [Theory]
-    [InlineData(3, 36)]
+    [InlineData(3, 32)]
     [InlineData(4, 60)]
     [InlineData(0, 0)]
-    public void Only_a_power_of_two_square_with_a_pixel_for_each_place_is_taken(int size, int bytes)
+    public void Only_a_square_with_a_pixel_for_each_place_is_taken(int size, int bytes)
     {
-        if (size < 1 || (size & (size - 1)) != 0) Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Build(new byte[bytes], size));
+        if (size < 1) Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Build(new byte[bytes], size));
         else Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[bytes], size));
     }
 }
