@@ -294,10 +294,12 @@ public sealed class KeelboatSettings
 
     /// <summary>
     /// Water carried along and the rig's weight, over <see cref="hullMass"/>, felt only as she gathers or loses way:
-    /// with it she makes nine tenths of her beam-reach speed some 25 s after the crew starts hoisting and sheeting in
-    /// (without it, 11 s), where a real boat of four tonnes takes 20 to 60 s. Her steady speeds do not depend on it.
+    /// with it she makes nine tenths of her beam-reach speed some 20 s after the crew has the last line in (without it,
+    /// 3 s), where a real boat of four tonnes takes 20 to 60 s. Her steady speeds do not depend on it. Much more and
+    /// she holds so much way through a hard turn that full helm swings her past 80° in 5 s, and is barely moving a
+    /// few seconds after the sheets are in.
     /// </summary>
-    public float surgeAddedMassRatio = 2f;
+    public float surgeAddedMassRatio = 2.65f;
 
     // ---- engine ----
 

@@ -19,9 +19,9 @@ public static class PolarSailing
 
     /// <summary>
     /// Seconds she sails after the lines are in before she is measured: long enough for her to reach her speed, slow as
-    /// she is to gather way close-hauled.
+    /// she is to gather way close-hauled, hard sheeted, with the water she carries.
     /// </summary>
-    public const float DefaultSettleSeconds = 90f;
+    public const float DefaultSettleSeconds = 120f;
 
     public const float DefaultMeasureSeconds = 8f;
 
