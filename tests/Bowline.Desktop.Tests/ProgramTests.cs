@@ -90,10 +90,11 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void A_minute_headless_in_the_sailing_scene_reports_the_sea_trials_figures()
+    public void Two_minutes_headless_in_the_sailing_scene_report_the_sea_trials_figures()
     {
         var stdout = new StringWriter();
-        int code = Program.Run(new[] { "--headless", "--scene", "1", "--seconds", "60", "--data-dir", Path.Combine(folder, "data") }, stdout, new StringWriter());
+        // She takes some twenty seconds to gather way on each leg, as a four-tonne boat does: a minute is too short for all three.
+        int code = Program.Run(new[] { "--headless", "--scene", "1", "--seconds", "120", "--data-dir", Path.Combine(folder, "data") }, stdout, new StringWriter());
 
         string report = stdout.ToString();
         Assert.True(code == 0, "exit " + code + "\n" + report);
