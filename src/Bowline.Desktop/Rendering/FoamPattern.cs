@@ -16,7 +16,13 @@ internal static class FoamPattern
 
     public const int TextureSize = Size * FineRepeats;
 
-    public static Raylib_cs.Texture2D Create()
+    /// <summary>The pattern with its mipmap levels, kept in the cache after its first making.</summary>
+    public static Raylib_cs.Texture2D Create() =>
+        PatternTexture.UploadLevels(PatternCache.GetOrMake("foam-" + TextureSize, MipChain.TotalBytes(TextureSize),
+            static () => MipChain.Build(Pixels(), TextureSize)), TextureSize, TextureWrap.Repeat);
+
+    /// <summary>The top level, <see cref="TextureSize"/> square, RGBA.</summary>
+    public static byte[] Pixels()
     {
         var coarse = new float[Size * Size];
         for (int y = 0; y < Size; y++)
@@ -48,7 +54,7 @@ internal static class FoamPattern
             }
         }
 
-        return PatternTexture.Upload(pixels, TextureSize, mipmaps: true, TextureWrap.Repeat);
+        return pixels;
     }
 
     // Value noise on a lattice of `cells` per side that wraps at the texture's edge.

@@ -7,10 +7,14 @@ namespace Bowline.Desktop.Rendering;
 internal static unsafe class PatternTexture
 {
     /// <param name="mipmaps">Whether the smaller levels go up too, made on the CPU (<see cref="MipChain"/>).</param>
-    public static Texture2D Upload(byte[] pixels, int size, bool mipmaps, TextureWrap wrap)
+    public static Texture2D Upload(byte[] pixels, int size, bool mipmaps, TextureWrap wrap) =>
+        mipmaps ? UploadLevels(MipChain.Build(pixels, size), size, wrap) : Upload(pixels, size, 1, wrap);
+
+    /// <summary>Uploads a whole <see cref="MipChain"/> made (or kept) beforehand.</summary>
+    public static Texture2D UploadLevels(byte[] levels, int size, TextureWrap wrap) => Upload(levels, size, MipChain.LevelCount(size), wrap);
+
+    private static Texture2D Upload(byte[] levels, int size, int count, TextureWrap wrap)
     {
-        byte[] levels = mipmaps ? MipChain.Build(pixels, size) : pixels;
-        int count = mipmaps ? MipChain.LevelCount(size) : 1;
         Texture2D texture;
         fixed (byte* data = levels)
         {

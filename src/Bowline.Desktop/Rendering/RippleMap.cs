@@ -11,7 +11,13 @@ internal static class RippleMap
 {
     public const int Size = 256;
 
-    public static Raylib_cs.Texture2D Create()
+    /// <summary>The map with its mipmap levels, kept in the cache after its first making.</summary>
+    public static Raylib_cs.Texture2D Create() =>
+        PatternTexture.UploadLevels(PatternCache.GetOrMake("ripples-" + Size, MipChain.TotalBytes(Size),
+            static () => MipChain.Build(Pixels(), Size)), Size, TextureWrap.Repeat);
+
+    /// <summary>The top level, <see cref="Size"/> square, RGBA.</summary>
+    public static byte[] Pixels()
     {
         var heights = new float[Size * Size];
         for (int y = 0; y < Size; y++)
@@ -39,6 +45,6 @@ internal static class RippleMap
             }
         }
 
-        return PatternTexture.Upload(pixels, Size, mipmaps: true, TextureWrap.Repeat);
+        return pixels;
     }
 }

@@ -23,8 +23,10 @@ internal sealed unsafe class SeaPainter : IDisposable
     // texture0 to texture2.
     private const int TextureUnits = 3;
 
-    private readonly SeaProgram[] _full = new SeaProgram[4];
-    private readonly SeaProgram _plain;
+    // Built when first drawn: each compile costs the software renderer tens of milliseconds, and most starts never
+    // draw the caustics, the wake or the plain sea at all. Only the default, the full sea without either, is built at once.
+    private readonly SeaProgram?[] _full = new SeaProgram?[4];
+    private SeaProgram? _plain;
     private readonly SeaGrid?[] _grids = new SeaGrid?[4];
     private readonly WaveUniforms _waves = new();
     private readonly Raylib_cs.Texture2D _foam;
@@ -40,13 +42,7 @@ internal sealed unsafe class SeaPainter : IDisposable
 
     public SeaPainter()
     {
-        _full[0] = new SeaProgram(new ShaderProgram("sea", SeaShaderSource.Vertex, SeaShaderSource.FragmentWith(false, false)));
-        _full[Caustics] = new SeaProgram(new ShaderProgram("sea with caustics", SeaShaderSource.Vertex, SeaShaderSource.FragmentWith(true, false)));
-        _full[Wake] = new SeaProgram(new ShaderProgram("sea with wake", SeaShaderSource.Vertex, SeaShaderSource.FragmentWith(false, true)));
-        _full[Caustics | Wake] = new SeaProgram(new ShaderProgram("sea with caustics and wake", SeaShaderSource.Vertex,
-            SeaShaderSource.FragmentWith(true, true)));
-        _plain = new SeaProgram(new ShaderProgram("plain sea", SeaShaderSource.Vertex, SeaPlainShaderSource.Fragment));
-        _current = _full[0];
+        _current = FullProgram(0);
         _foam = FoamPattern.Create();
         _ripples = RippleMap.Create();
         _grid = GridFor(1f);
@@ -66,7 +62,9 @@ internal sealed unsafe class SeaPainter : IDisposable
     /// <summary>Picks the grid and the shading for the next <see cref="Draw"/>; a grid is built the first time it is asked for.</summary>
     public void UseDetail(DetailLevel detail)
     {
-        _current = detail.SeaShading == SeaShading.Plain ? _plain : _full[0];
+        _current = detail.SeaShading == SeaShading.Plain
+            ? _plain ??= new SeaProgram(new ShaderProgram("plain sea", SeaShaderSource.Vertex, SeaPlainShaderSource.Fragment))
+            : FullProgram(0);
         _grid = GridFor(detail.SeaDensity);
         if (_drawnTiles.Length < _grid.TileCount)
         {
@@ -74,6 +72,14 @@ internal sealed unsafe class SeaPainter : IDisposable
             _tilePrograms = new int[_grid.TileCount];
         }
     }
+
+    private SeaProgram FullProgram(int kind) => _full[kind] ??= new SeaProgram(new ShaderProgram(kind switch
+    {
+        0 => "sea",
+        Caustics => "sea with caustics",
+        Wake => "sea with wake",
+        _ => "sea with caustics and wake",
+    }, SeaShaderSource.Vertex, SeaShaderSource.FragmentWith((kind & Caustics) != 0, (kind & Wake) != 0)));
 
     private SeaGrid GridFor(float density)
     {
@@ -151,16 +157,16 @@ internal sealed unsafe class SeaPainter : IDisposable
 
         if (!full)
         {
-            Prepare(_plain, look, origin, time);
-            DrawTiles(_plain, -1);
+            Prepare(_current, look, origin, time);
+            DrawTiles(_current, -1);
             return;
         }
 
-        FrameAtmosphere atmosphere = _full[0].Program.Atmosphere.Applied;
+        FrameAtmosphere atmosphere = _current.Program.Atmosphere.Applied;
         for (int kind = 0; kind < _full.Length; kind++)
         {
             if ((used & (1 << kind)) == 0) continue;
-            SeaProgram sea = _full[kind];
+            SeaProgram sea = FullProgram(kind);
             if (kind != 0) sea.Program.Atmosphere.Apply(atmosphere);
             Prepare(sea, look, origin, time);
             DrawTiles(sea, kind);
@@ -247,8 +253,8 @@ internal sealed unsafe class SeaPainter : IDisposable
     public void Dispose()
     {
         foreach (SeaGrid? grid in _grids) grid?.Dispose();
-        foreach (SeaProgram sea in _full) sea.Program.Dispose();
-        _plain.Program.Dispose();
+        foreach (SeaProgram? sea in _full) sea?.Program.Dispose();
+        _plain?.Program.Dispose();
         Rl.UnloadTexture(_foam);
         Rl.UnloadTexture(_ripples);
     }
