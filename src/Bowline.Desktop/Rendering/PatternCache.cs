@@ -1,3 +1,4 @@
+using Bowline.Engine.Storage;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -17,7 +18,7 @@ internal static class PatternCache
     private const int HeaderBytes = 24;
     private const string Extension = ".pattern";
 
-    private static readonly string BuildKey = typeof(PatternCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+    private static readonly string BuildKey = CacheFile.BuildKey(typeof(PatternCache).Assembly);
 
     /// <summary>
     /// The <paramref name="length"/> bytes of the pattern <paramref name="name"/> (which names everything its making
@@ -61,29 +62,17 @@ internal static class PatternCache
 
     private static void TryWrite(string path, byte[] bytes)
     {
-        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-        try
+        bool written = CacheFile.WriteWhole(path, file =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                header.Clear();
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], bytes.Length);
-                BinaryPrimitives.WriteUInt64LittleEndian(header[8..], Checksum(bytes));
-                file.Write(header);
-                file.Write(bytes);
-            }
-
-            // A whole file or none: a start that reads while another writes sees the old state.
-            File.Move(temporary, path, overwrite: true);
-            DropOtherBuilds(Path.GetDirectoryName(path)!);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            header.Clear();
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], bytes.Length);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[8..], Checksum(bytes));
+            file.Write(header);
+            file.Write(bytes);
+        });
+        if (written) CacheFile.DropOtherBuilds(Path.GetDirectoryName(path)!, "pattern-", BuildKey, Extension);
     }
 
     // Eight bytes at a time, so checking costs far less than making the pattern again.
@@ -94,21 +83,5 @@ internal static class PatternCache
         foreach (ulong word in words) hash = (hash ^ word) * 1099511628211UL;
         for (int i = words.Length * 8; i < bytes.Length; i++) hash = (hash ^ bytes[i]) * 1099511628211UL;
         return hash;
-    }
-
-    // Patterns kept by other builds are never read again.
-    private static void DropOtherBuilds(string folder)
-    {
-        try
-        {
-            foreach (string file in Directory.EnumerateFiles(folder, "pattern-*" + Extension))
-            {
-                if (!file.EndsWith("-" + BuildKey + Extension, StringComparison.Ordinal)) File.Delete(file);
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Left for a later start.
-        }
     }
 }

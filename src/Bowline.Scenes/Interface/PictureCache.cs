@@ -1,3 +1,4 @@
+using Bowline.Engine.Storage;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
@@ -17,7 +18,7 @@ public static class PictureCache
     private const int HeaderBytes = 16;
     private const string Extension = ".rgba";
 
-    private static readonly string BuildKey = typeof(PictureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+    private static readonly string BuildKey = CacheFile.BuildKey(typeof(PictureCache).Assembly);
 
     /// <summary>Where pictures are kept (the data folder's cache); null keeps nothing. Set before the first scene is built.</summary>
     public static string? Folder { get; set; }
@@ -110,50 +111,22 @@ public static class PictureCache
 
     private static void TryWrite(string path, string name, int width, int height, byte[] pixels)
     {
-        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-        try
+        bool written = CacheFile.WriteWhole(path, file =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] nameBytes = Encoding.UTF8.GetBytes(name);
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], nameBytes.Length);
-                file.Write(header);
-                file.Write(nameBytes);
-                file.Write(pixels);
-            }
-
-            // A whole file or none: a start that reads while another writes sees the old state.
-            File.Move(temporary, path, overwrite: true);
-            if (!s_othersDropped)
-            {
-                s_othersDropped = true;
-                DropOtherBuilds(Path.GetDirectoryName(path)!);
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            byte[] nameBytes = Encoding.UTF8.GetBytes(name);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], width);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], height);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], nameBytes.Length);
+            file.Write(header);
+            file.Write(nameBytes);
+            file.Write(pixels);
+        });
+        if (written && !s_othersDropped)
         {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-    }
-
-    // Pictures kept by other builds are never read again.
-    private static void DropOtherBuilds(string folder)
-    {
-        try
-        {
-            foreach (string file in Directory.EnumerateFiles(folder, "picture-*" + Extension))
-            {
-                if (!file.EndsWith("-" + BuildKey + Extension, StringComparison.Ordinal)) File.Delete(file);
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // Left for a later start.
+            s_othersDropped = true;
+            CacheFile.DropOtherBuilds(Path.GetDirectoryName(path)!, "picture-", BuildKey, Extension);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Bowline.Engine.Storage;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -17,7 +18,7 @@ public static class ClipCache
     private const uint Magic = 0x50434C42; // "BLCP"
     private const int HeaderBytes = 16;
 
-    private static readonly string BuildKey = typeof(ClipCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12];
+    private static readonly string BuildKey = CacheFile.BuildKey(typeof(ClipCache).Assembly);
 
     /// <summary>Where clips are kept (the data folder's cache); null keeps nothing. Set before the first scene is built.</summary>
     public static string? Folder { get; set; }
@@ -36,15 +37,6 @@ public static class ClipCache
         AudioClip clip = make();
         TryWrite(path, clip);
         return clip;
-    }
-
-    // Files of other builds are never read again.
-    private static void DropOtherBuilds(string folder)
-    {
-        foreach (string file in Directory.EnumerateFiles(folder, "sound-*.pcm"))
-        {
-            if (!file.EndsWith("-" + BuildKey + ".pcm", StringComparison.Ordinal)) File.Delete(file);
-        }
     }
 
     // File: magic, channels, sample count, name length in bytes, the clip's name (UTF-8), then the samples.
@@ -81,30 +73,18 @@ public static class ClipCache
     private static void TryWrite(string path, AudioClip clip)
     {
         if (!BitConverter.IsLittleEndian) return;
-        string temporary = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-        try
+        bool written = CacheFile.WriteWhole(path, file =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] name = Encoding.UTF8.GetBytes(clip.Name);
-                Span<byte> header = stackalloc byte[HeaderBytes];
-                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(header[4..], clip.Channels);
-                BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Samples.Length);
-                BinaryPrimitives.WriteInt32LittleEndian(header[12..], name.Length);
-                file.Write(header);
-                file.Write(name);
-                file.Write(MemoryMarshal.AsBytes(clip.Samples));
-            }
-
-            // A whole file or none: a start that reads while another writes sees the old state.
-            File.Move(temporary, path, overwrite: true);
-            DropOtherBuilds(Path.GetDirectoryName(path)!);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
+            byte[] name = Encoding.UTF8.GetBytes(clip.Name);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], clip.Channels);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Samples.Length);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], name.Length);
+            file.Write(header);
+            file.Write(name);
+            file.Write(MemoryMarshal.AsBytes(clip.Samples));
+        });
+        if (written) CacheFile.DropOtherBuilds(Path.GetDirectoryName(path)!, "sound-", BuildKey, ".pcm");
     }
 }
